@@ -1,0 +1,93 @@
+using Game.Scripts;
+using Platform.Core;
+using Platform.Hosting;
+using Platform.RaylibBackend;
+using Platform.Storage;
+
+namespace App;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        if (!AppOptions.TryParse(args, out var options, out var error))
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(AppOptions.Usage);
+            return 64;
+        }
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(AppOptions.Usage);
+            return 0;
+        }
+
+        var game = new ParklineGame();
+        int? scene = options.Scene == null ? 0 : game.SceneIndex(options.Scene);
+        if (scene == null)
+        {
+            Console.Error.WriteLine($"Unknown scene '{options.Scene}'.");
+            return 64;
+        }
+
+        var dataDir = options.DataDir ?? DataFolders.Default();
+        Directory.CreateDirectory(dataDir);
+        using var fileLog = new FileLogSink(Path.Combine(dataDir, "parkline.log"));
+        var engine = GameHost.CreateEngine(game, new EngineOptions
+        {
+            Logger = new Logger(new ConsoleLogSink(), fileLog),
+            DataFolder = dataDir,
+        });
+        engine.Scenes.Load(scene.Value);
+        return Window.Run(engine, new WindowOptions
+        {
+            Title = game.Title,
+            MaxFrames = options.Frames,
+            ScreenshotPath = options.Screenshot,
+        });
+    }
+}
+
+public sealed class AppOptions
+{
+    public const string Usage = """
+        Usage: Parkline [--frames N] [--screenshot FILE] [--data-dir DIR] [--scene NAME]
+          --frames N         quit after N frames
+          --screenshot FILE  save the last frame as a PNG
+          --data-dir DIR     keep saves and the log in DIR instead of the user's data folder
+          --scene NAME       start in a named scene instead of the boot scene
+        """;
+
+    public int Frames { get; private set; }
+    public string? Screenshot { get; private set; }
+    public string? DataDir { get; private set; }
+    public string? Scene { get; private set; }
+    public bool ShowHelp { get; private set; }
+
+    public static bool TryParse(string[] args, out AppOptions options, out string error)
+    {
+        options = new AppOptions();
+        error = "";
+        for (int i = 0; i < args.Length; i++)
+        {
+            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
+            try
+            {
+                switch (args[i])
+                {
+                    case "--frames":
+                        if (!int.TryParse(Next(), out var n) || n < 1) { error = "--frames needs a whole number above 0"; return false; }
+                        options.Frames = n;
+                        break;
+                    case "--screenshot": options.Screenshot = Next(); break;
+                    case "--data-dir": options.DataDir = Next(); break;
+                    case "--scene": options.Scene = Next(); break;
+                    case "-h" or "--help": options.ShowHelp = true; break;
+                    default: error = $"Unknown option '{args[i]}'."; return false;
+                }
+            }
+            catch (ArgumentException ex) { error = ex.Message; return false; }
+        }
+        return true;
+    }
+}

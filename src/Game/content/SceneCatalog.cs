@@ -1,0 +1,22 @@
+using Platform.Core;
+
+namespace Game.Scripts.Content;
+
+/// <summary>Build indexes of the game's scenes, and the named test scenes beside them.</summary>
+public static class SceneCatalog
+{
+    public const int Boot = 0;
+
+    private static readonly Dictionary<string, int> Named = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["boot"] = Boot,
+    };
+
+    public static void Register(Engine engine)
+    {
+        engine.Scenes.Register(Boot, "Boot", PlaceholderScene.Build);
+    }
+
+    public static int? IndexOf(string name) =>
+        Named.TryGetValue(name, out var i) ? i : int.TryParse(name, out var n) ? n : null;
+}

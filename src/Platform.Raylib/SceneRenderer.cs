@@ -1,0 +1,173 @@
+using System.Numerics;
+using Platform.Core;
+using Platform.Rendering;
+using Raylib_cs;
+using RlMesh = Raylib_cs.Mesh;
+using RlMaterial = Raylib_cs.Material;
+using RlColor = Raylib_cs.Color;
+using Mesh = Platform.Rendering.Mesh;
+
+namespace Platform.RaylibBackend;
+
+/// <summary>
+/// Draws every enabled camera's view of the render world. The engine's space is left-handed;
+/// here, and only here, it is mirrored on z into Raylib's right-handed space.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    // Mirror on z: left-handed world to right-handed world.
+    private static readonly Matrix4x4 Flip = Matrix4x4.CreateScale(1, 1, -1);
+
+    private readonly Dictionary<Mesh, RlMesh> _gpu = new();
+    private readonly List<(MeshRenderer R, float Dist)> _transparent = new();
+    private Shader _shader;
+    private RlMaterial _material;
+    private int _locLightDir, _locLightColor, _locAmbient, _locEmission, _locUnlit, _locViewPos, _locFogColor, _locFogDensity;
+
+    public void Load()
+    {
+        _shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(_shader, "matModel");
+        _shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(_shader, "matNormal");
+        _shader.Locs[(int)ShaderLocationIndex.VectorView] = Raylib.GetShaderLocation(_shader, "viewPos");
+        _locLightDir = Raylib.GetShaderLocation(_shader, "lightDir");
+        _locLightColor = Raylib.GetShaderLocation(_shader, "lightColor");
+        _locAmbient = Raylib.GetShaderLocation(_shader, "ambient");
+        _locEmission = Raylib.GetShaderLocation(_shader, "emission");
+        _locUnlit = Raylib.GetShaderLocation(_shader, "unlit");
+        _locViewPos = Raylib.GetShaderLocation(_shader, "viewPos");
+        _locFogColor = Raylib.GetShaderLocation(_shader, "fogColor");
+        _locFogDensity = Raylib.GetShaderLocation(_shader, "fogDensity");
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader;
+    }
+
+    public void Draw(Engine engine, int width, int height)
+    {
+        var world = RenderWorld.Of(engine);
+        bool cleared = false;
+        foreach (var camera in world.Cameras)
+        {
+            if (!camera.IsActiveAndEnabled) continue;
+            if (camera.ClearFlags == CameraClear.Color || !cleared)
+            {
+                Raylib.ClearBackground(ToRl(camera.BackgroundColor));
+                cleared = true;
+            }
+            DrawCamera(world, camera, width, height);
+        }
+        if (!cleared) Raylib.ClearBackground(RlColor.Black);
+    }
+
+    private void DrawCamera(RenderWorld world, Platform.Rendering.Camera camera, int width, int height)
+    {
+        var eye = camera.Transform.Position;
+        var forward = camera.Transform.Forward;
+        var up = camera.Transform.Up;
+        var eyeRh = ToRh(eye);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(camera.FieldOfView * MathX.Deg2Rad, (float)width / Math.Max(1, height), camera.NearClip, camera.FarClip));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(Raymath.MatrixLookAt(eyeRh, ToRh(eye + forward), ToRh(up)));
+        Rlgl.EnableDepthTest();
+        // Our meshes wind clockwise seen from the front; the mirrored view keeps that on screen,
+        // so the faces to drop are the counter-clockwise ones.
+        Rlgl.SetCullFace(0);
+
+        var sun = world.Sun;
+        var lightDir = sun != null ? ToRh(Vector3.Normalize(sun.Direction)) : Vector3.Normalize(new Vector3(-0.3f, -1f, 0.4f));
+        var lightColor = sun != null ? Rgb(sun.Color) * sun.Intensity : new Vector3(1);
+        SetVec3(_locLightDir, lightDir);
+        SetVec3(_locLightColor, lightColor);
+        SetVec3(_locAmbient, Rgb(world.AmbientColor));
+        SetVec3(_locViewPos, eyeRh);
+        SetVec3(_locFogColor, Rgb(camera.BackgroundColor));
+        float fogDensity = 1f / MathF.Max(50f, camera.FarClip * 0.6f);
+        Raylib.SetShaderValue(_shader, _locFogDensity, fogDensity, ShaderUniformDataType.Float);
+
+        _transparent.Clear();
+        foreach (var r in world.Renderers)
+        {
+            if (r.Mesh == null || r.Material == null || (camera.CullingMask & (1 << r.GameObject.Layer)) == 0) continue;
+            if (r.Material.IsTransparent)
+            {
+                _transparent.Add((r, Vector3.DistanceSquared(eye, r.Transform.Position)));
+                continue;
+            }
+            DrawRenderer(r);
+        }
+        if (_transparent.Count > 0)
+        {
+            _transparent.Sort(static (a, b) => b.Dist.CompareTo(a.Dist));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            foreach (var (r, _) in _transparent) DrawRenderer(r);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetCullFace(1);
+    }
+
+    private void DrawRenderer(MeshRenderer r)
+    {
+        var m = r.Material!;
+        var gpu = Upload(r.Mesh!);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(m.Color);
+        var e = m.Emission;
+        var emission = new Vector4(e.R * e.A, e.G * e.A, e.B * e.A, 1);
+        Raylib.SetShaderValue(_shader, _locEmission, emission, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(_shader, _locUnlit, m.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        // Numerics matrices take row vectors; Raylib's take column vectors: transpose at the hand-over.
+        var model = r.Transform.LocalToWorld * Flip;
+        Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(model));
+    }
+
+    private RlMesh Upload(Mesh mesh)
+    {
+        if (_gpu.TryGetValue(mesh, out var gpu)) return gpu;
+        gpu = new RlMesh(mesh.Positions.Length, mesh.TriangleCount);
+        gpu.AllocVertices();
+        gpu.AllocNormals();
+        gpu.AllocIndices();
+        var v = gpu.VerticesAs<Vector3>();
+        var n = gpu.NormalsAs<Vector3>();
+        var idx = gpu.IndicesAs<ushort>();
+        for (int i = 0; i < mesh.Positions.Length; i++) { v[i] = mesh.Positions[i]; n[i] = mesh.Normals[i]; }
+        mesh.Indices.CopyTo(idx);
+        if (mesh.Colors != null)
+        {
+            gpu.AllocColors();
+            var c = gpu.ColorsAs<RlColor>();
+            for (int i = 0; i < mesh.Colors.Length; i++) c[i] = new RlColor(mesh.Colors[i].R, mesh.Colors[i].G, mesh.Colors[i].B, mesh.Colors[i].A);
+        }
+        Raylib.UploadMesh(ref gpu, false);
+        _gpu[mesh] = gpu;
+        return gpu;
+    }
+
+    private void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(_shader, loc, v, ShaderUniformDataType.Vec3);
+
+    private static Vector3 ToRh(Vector3 v) => new(v.X, v.Y, -v.Z);
+    private static Vector3 Rgb(Platform.Core.Color c) => new(c.R, c.G, c.B);
+    internal static RlColor ToRl(Platform.Core.Color c) =>
+        new(Platform.Core.Color.ToByte(c.R), Platform.Core.Color.ToByte(c.G), Platform.Core.Color.ToByte(c.B), Platform.Core.Color.ToByte(c.A));
+
+    public void Dispose()
+    {
+        foreach (var m in _gpu.Values) Raylib.UnloadMesh(m);
+        _gpu.Clear();
+        Raylib.UnloadShader(_shader);
+    }
+}

@@ -1,0 +1,118 @@
+using Platform.Core;
+using Raylib_cs;
+
+namespace Platform.RaylibBackend;
+
+public sealed class WindowOptions
+{
+    public string Title { get; init; } = "Game";
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    /// <summary>Quit after this many frames (0: run until the window closes).</summary>
+    public int MaxFrames { get; init; }
+    /// <summary>Save the last frame drawn as a PNG here.</summary>
+    public string? ScreenshotPath { get; init; }
+}
+
+/// <summary>
+/// The real window: runs the engine's frames, feeds it input, draws its scenes and overlays,
+/// owns the sound device. Everything that needs OpenGL stays behind this class.
+/// </summary>
+public static class Window
+{
+    /// <summary>Things drawn over the 3D view each frame, in order (the UI canvas, debug text).</summary>
+    public static readonly List<IOverlayDrawer> Overlays = new();
+
+    public static int Run(Engine engine, WindowOptions options)
+    {
+        if (!Display.IsAvailable(out var reason))
+        {
+            Console.Error.WriteLine($"Cannot open the game window: {reason}.");
+            return 2;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Cannot open the game window: the graphics driver refused it.");
+            return 2;
+        }
+        Raylib.SetWindowMinSize(640, 360);
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (pause, back)
+        int targetFps = engine.Time.TargetFrameRate;
+        Raylib.SetTargetFPS(targetFps);
+
+        Raylib.InitAudioDevice();
+        var audioReady = Raylib.IsAudioDeviceReady();
+        if (!audioReady) Log.Warning("No sound device: the game runs silent");
+
+        var renderer = new SceneRenderer();
+        renderer.Load();
+        foreach (var o in Overlays) o.Load();
+        var input = new InputReader();
+        int frames = 0;
+        int exitCode = 0;
+        try
+        {
+            while (!Raylib.WindowShouldClose())
+            {
+                if (engine.Time.TargetFrameRate != targetFps)
+                {
+                    targetFps = engine.Time.TargetFrameRate;
+                    Raylib.SetTargetFPS(targetFps);
+                }
+                int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+                engine.Screen.Width = w;
+                engine.Screen.Height = h;
+                input.Poll(engine.Input);
+                // The first frame's delta includes window creation; treat it as one ideal frame.
+                float dt = frames == 0 ? 1f / 60f : Raylib.GetFrameTime();
+                engine.Step(dt);
+
+                Raylib.BeginDrawing();
+                renderer.Draw(engine, w, h);
+                foreach (var o in Overlays) o.Draw(engine, w, h);
+                frames++;
+                bool last = options.MaxFrames > 0 && frames >= options.MaxFrames;
+                if (last && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath);
+                Raylib.EndDrawing();
+                if (last || engine.IsQuitRequested) break;
+            }
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, "Window loop");
+            exitCode = 1;
+        }
+        finally
+        {
+            engine.Shutdown();
+            foreach (var o in Overlays) o.Unload();
+            renderer.Dispose();
+            if (audioReady) Raylib.CloseAudioDevice();
+            Raylib.CloseWindow();
+        }
+        return exitCode;
+    }
+
+    private static void SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        if (!Raylib.ExportImage(image, full)) Log.Error($"Could not save the screenshot to {full}");
+        else Log.Info($"Screenshot saved to {full}");
+        Raylib.UnloadImage(image);
+    }
+}
+
+/// <summary>Something the window draws in 2D over the scene (the UI canvas comes this way).</summary>
+public interface IOverlayDrawer
+{
+    void Load();
+    void Draw(Engine engine, int width, int height);
+    void Unload();
+}

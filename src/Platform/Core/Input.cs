@@ -1,0 +1,114 @@
+using System.Numerics;
+
+namespace Platform.Core;
+
+/// <summary>The keys the game knows. The backend maps its own key codes to these.</summary>
+public enum Key
+{
+    None = 0,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    Alpha0, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
+    Space, Enter, Escape, Backspace, Tab, LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
+    Up, Down, Left, Right, PageUp, PageDown, Home, End, Insert, Delete,
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    Minus, Equals, Comma, Period, Slash,
+}
+
+public enum InputEventKind { KeyDown, KeyUp, PointerDown, PointerUp, PointerMove, Scroll }
+
+public readonly record struct InputEvent(InputEventKind Kind, Key Key = Key.None, Vector2 Position = default, float Scroll = 0);
+
+/// <summary>
+/// Keyboard and pointer state for one frame. Input arrives as queued edges (from the window or a
+/// test); a press and its release never land in the same frame, so no tap is lost.
+/// The pointer is also the first touch. Positions are in window pixels, origin top-left.
+/// </summary>
+public sealed class Input
+{
+    private const int KeyCount = (int)Key.Slash + 1;
+    private readonly bool[] _down = new bool[KeyCount];
+    private readonly bool[] _pressed = new bool[KeyCount];
+    private readonly bool[] _released = new bool[KeyCount];
+    private readonly Queue<InputEvent> _queue = new();
+
+    public Vector2 PointerPosition { get; private set; }
+    public Vector2 PointerDelta { get; private set; }
+    public bool PointerHeld { get; private set; }
+    public bool PointerPressed { get; private set; }
+    public bool PointerReleased { get; private set; }
+    public float ScrollDelta { get; private set; }
+    public bool AnyKeyPressed { get; private set; }
+
+    /// <summary>Number of touches: the held pointer counts as one.</summary>
+    public int TouchCount => PointerHeld || PointerReleased ? 1 : 0;
+
+    public bool GetKey(Key key) => _down[(int)key];
+    public bool GetKeyDown(Key key) => _pressed[(int)key];
+    public bool GetKeyUp(Key key) => _released[(int)key];
+
+    public void Enqueue(in InputEvent e)
+    {
+        lock (_queue) _queue.Enqueue(e);
+    }
+
+    public void PressKey(Key key) => Enqueue(new InputEvent(InputEventKind.KeyDown, key));
+    public void ReleaseKey(Key key) => Enqueue(new InputEvent(InputEventKind.KeyUp, key));
+    public void MovePointer(Vector2 position) => Enqueue(new InputEvent(InputEventKind.PointerMove, Position: position));
+    public void PointerDown(Vector2 position) => Enqueue(new InputEvent(InputEventKind.PointerDown, Position: position));
+    public void PointerUp(Vector2 position) => Enqueue(new InputEvent(InputEventKind.PointerUp, Position: position));
+    public void Scroll(float amount) => Enqueue(new InputEvent(InputEventKind.Scroll, Scroll: amount));
+
+    /// <summary>Applies queued edges for this frame, leaving an edge that would undo one of this frame for the next.</summary>
+    internal void BeginFrame()
+    {
+        Array.Clear(_pressed);
+        Array.Clear(_released);
+        PointerPressed = PointerReleased = false;
+        AnyKeyPressed = false;
+        ScrollDelta = 0;
+        var before = PointerPosition;
+        bool pointerEdge = false;
+
+        lock (_queue)
+        {
+            while (_queue.Count > 0)
+            {
+                var e = _queue.Peek();
+                switch (e.Kind)
+                {
+                    case InputEventKind.KeyDown:
+                        if (_released[(int)e.Key]) goto done;
+                        if (!_down[(int)e.Key]) { _pressed[(int)e.Key] = true; AnyKeyPressed = true; }
+                        _down[(int)e.Key] = true;
+                        break;
+                    case InputEventKind.KeyUp:
+                        if (_pressed[(int)e.Key]) goto done;
+                        if (_down[(int)e.Key]) _released[(int)e.Key] = true;
+                        _down[(int)e.Key] = false;
+                        break;
+                    case InputEventKind.PointerDown:
+                        if (pointerEdge) goto done;
+                        PointerPosition = e.Position;
+                        if (!PointerHeld) { PointerPressed = true; pointerEdge = true; }
+                        PointerHeld = true;
+                        break;
+                    case InputEventKind.PointerUp:
+                        if (pointerEdge) goto done;
+                        PointerPosition = e.Position;
+                        if (PointerHeld) { PointerReleased = true; pointerEdge = true; }
+                        PointerHeld = false;
+                        break;
+                    case InputEventKind.PointerMove:
+                        PointerPosition = e.Position;
+                        break;
+                    case InputEventKind.Scroll:
+                        ScrollDelta += e.Scroll;
+                        break;
+                }
+                _queue.Dequeue();
+            }
+        }
+        done:
+        PointerDelta = PointerPosition - before;
+    }
+}

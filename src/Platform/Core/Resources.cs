@@ -1,0 +1,83 @@
+using System.Text.Json;
+
+namespace Platform.Core;
+
+/// <summary>
+/// Loads data by path from the content folder. Paths are relative to it and may not climb out.
+/// A missing file is an error that names the path.
+/// </summary>
+public sealed class Resources
+{
+    public static readonly JsonSerializerOptions JsonOptions = new()
+    {
+        PropertyNameCaseInsensitive = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        IncludeFields = true,
+    };
+
+    public Resources(string root) => Root = Path.GetFullPath(root);
+
+    public string Root { get; }
+
+    /// <summary>Finds the content folder: PARKLINE_CONTENT, beside the program, or up the folder tree.</summary>
+    public static string LocateContentRoot()
+    {
+        var env = Environment.GetEnvironmentVariable("PARKLINE_CONTENT");
+        if (!string.IsNullOrEmpty(env) && Directory.Exists(env)) return env;
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var candidate = System.IO.Path.Combine(dir.FullName, "content");
+            if (Directory.Exists(candidate)) return candidate;
+        }
+        return System.IO.Path.Combine(AppContext.BaseDirectory, "content");
+    }
+
+    public string FullPath(string path)
+    {
+        var full = System.IO.Path.GetFullPath(System.IO.Path.Combine(Root, path));
+        var rootWithSep = Root.EndsWith(System.IO.Path.DirectorySeparatorChar) ? Root : Root + System.IO.Path.DirectorySeparatorChar;
+        if (!full.StartsWith(rootWithSep, StringComparison.Ordinal) && full != Root)
+            throw new ArgumentException($"resource path '{path}' leaves the content folder");
+        return full;
+    }
+
+    public bool Exists(string path) => File.Exists(FullPath(path));
+
+    public string LoadText(string path)
+    {
+        var full = FullPath(path);
+        if (!File.Exists(full)) throw new FileNotFoundException($"missing resource '{path}' (looked in {Root})", path);
+        return File.ReadAllText(full);
+    }
+
+    public byte[] LoadBytes(string path)
+    {
+        var full = FullPath(path);
+        if (!File.Exists(full)) throw new FileNotFoundException($"missing resource '{path}' (looked in {Root})", path);
+        return File.ReadAllBytes(full);
+    }
+
+    public T LoadJson<T>(string path)
+    {
+        var text = LoadText(path);
+        try
+        {
+            return JsonSerializer.Deserialize<T>(text, JsonOptions) ?? throw new InvalidDataException($"resource '{path}' is empty");
+        }
+        catch (JsonException ex)
+        {
+            throw new InvalidDataException($"resource '{path}' is not valid: {ex.Message}", ex);
+        }
+    }
+
+    /// <summary>Paths (relative to the content folder) of the files directly in a folder, sorted.</summary>
+    public IReadOnlyList<string> List(string folder, string pattern = "*")
+    {
+        var full = FullPath(folder);
+        if (!Directory.Exists(full)) return Array.Empty<string>();
+        var files = Directory.GetFiles(full, pattern);
+        Array.Sort(files, StringComparer.Ordinal);
+        return files.Select(f => System.IO.Path.GetRelativePath(Root, f).Replace('\\', '/')).ToArray();
+    }
+}

@@ -1,0 +1,23 @@
+using Platform.Core;
+
+namespace Platform.Hosting;
+
+/// <summary>What a game gives the host: it registers its scenes and installs its engine systems.</summary>
+public interface IGameDefinition
+{
+    string Title { get; }
+    void Install(Engine engine);
+    /// <summary>Build index for a named scene (such as a test scene), or null when unknown.</summary>
+    int? SceneIndex(string name);
+}
+
+/// <summary>Creates the engine the same way for the window, the tests and the bench.</summary>
+public static class GameHost
+{
+    public static Engine CreateEngine(IGameDefinition game, EngineOptions options)
+    {
+        var engine = new Engine(options);
+        game.Install(engine);
+        return engine;
+    }
+}

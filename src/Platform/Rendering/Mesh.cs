@@ -1,0 +1,226 @@
+using System.Numerics;
+
+namespace Platform.Rendering;
+
+/// <summary>
+/// Triangle geometry in local space. Triangles wind clockwise seen from outside (the front face
+/// in this left-handed space). The shared primitives are unit sized and centred on the origin.
+/// </summary>
+public sealed class Mesh
+{
+    private static Mesh? _cube, _sphere, _cylinder, _capsule, _plane, _quad;
+
+    public Mesh(string name, Vector3[] positions, Vector3[] normals, ushort[] indices, Color32[]? colors = null)
+    {
+        if (positions.Length != normals.Length) throw new ArgumentException("a normal is needed for every position");
+        if (positions.Length > ushort.MaxValue) throw new ArgumentException("a mesh holds at most 65535 vertices");
+        if (colors != null && colors.Length != positions.Length) throw new ArgumentException("a colour is needed for every position");
+        Name = name;
+        Positions = positions;
+        Normals = normals;
+        Indices = indices;
+        Colors = colors;
+        Bounds = BoundsOf(positions);
+    }
+
+    public string Name { get; }
+    public Vector3[] Positions { get; }
+    public Vector3[] Normals { get; }
+    public ushort[] Indices { get; }
+    /// <summary>Per-vertex tint multiplied with the material colour; null means white.</summary>
+    public Color32[]? Colors { get; }
+    public (Vector3 Min, Vector3 Max) Bounds { get; }
+    public int TriangleCount => Indices.Length / 3;
+
+    /// <summary>Backend-side handle (a GPU copy); the backend owns what is in it.</summary>
+    public object? GpuHandle { get; set; }
+
+    public static Mesh Cube => _cube ??= MeshBuilder.Box(Vector3.One);
+    public static Mesh Sphere => _sphere ??= MeshBuilder.Sphere(0.5f, 16, 24);
+    public static Mesh Cylinder => _cylinder ??= MeshBuilder.Cylinder(0.5f, 1f, 24);
+    public static Mesh Capsule => _capsule ??= MeshBuilder.Capsule(0.5f, 2f, 16, 24);
+    /// <summary>1 x 1 on the xz plane, facing up.</summary>
+    public static Mesh Plane => _plane ??= MeshBuilder.Plane(1f, 1f);
+    /// <summary>1 x 1 on the xy plane, facing -z (towards a camera looking down +z).</summary>
+    public static Mesh Quad => _quad ??= MeshBuilder.Quad();
+
+    private static (Vector3, Vector3) BoundsOf(Vector3[] p)
+    {
+        if (p.Length == 0) return (Vector3.Zero, Vector3.Zero);
+        Vector3 min = p[0], max = p[0];
+        foreach (var v in p) { min = Vector3.Min(min, v); max = Vector3.Max(max, v); }
+        return (min, max);
+    }
+}
+
+public readonly record struct Color32(byte R, byte G, byte B, byte A = 255);
+
+/// <summary>Generates simple meshes; merged meshes keep draw calls low for many-part models.</summary>
+public sealed class MeshBuilder
+{
+    private readonly List<Vector3> _p = new();
+    private readonly List<Vector3> _n = new();
+    private readonly List<ushort> _i = new();
+    private List<Color32>? _c;
+
+    public int VertexCount => _p.Count;
+
+    public Mesh Build(string name) =>
+        new(name, _p.ToArray(), _n.ToArray(), _i.ToArray(), _c?.ToArray());
+
+    private ushort Vertex(Vector3 p, Vector3 n, Color32? color)
+    {
+        if (color != null || _c != null)
+        {
+            _c ??= Enumerable.Repeat(new Color32(255, 255, 255), _p.Count).ToList();
+            _c.Add(color ?? new Color32(255, 255, 255));
+        }
+        _p.Add(p);
+        _n.Add(n);
+        return (ushort)(_p.Count - 1);
+    }
+
+    /// <summary>Adds a quad a-b-c-d, given clockwise seen from its front.</summary>
+    public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal, Color32? color = null)
+    {
+        var ia = Vertex(a, normal, color); var ib = Vertex(b, normal, color);
+        var ic = Vertex(c, normal, color); var id = Vertex(d, normal, color);
+        _i.Add(ia); _i.Add(ib); _i.Add(ic);
+        _i.Add(ia); _i.Add(ic); _i.Add(id);
+    }
+
+    /// <summary>Adds an axis-aligned box (optionally rotated and moved) to the mesh.</summary>
+    public void AddBox(Vector3 size, Vector3 centre, Quaternion rotation, Color32? color = null)
+    {
+        var h = size / 2;
+        Vector3 P(float x, float y, float z) => centre + Vector3.Transform(new Vector3(x * h.X, y * h.Y, z * h.Z), rotation);
+        Vector3 N(float x, float y, float z) => Vector3.Transform(new Vector3(x, y, z), rotation);
+        // Each face listed clockwise seen from outside (left-handed).
+        Quad(P(-1, 1, -1), P(-1, 1, 1), P(1, 1, 1), P(1, 1, -1), N(0, 1, 0), color);      // top
+        Quad(P(-1, -1, 1), P(-1, -1, -1), P(1, -1, -1), P(1, -1, 1), N(0, -1, 0), color);  // bottom
+        Quad(P(1, -1, 1), P(1, 1, 1), P(-1, 1, 1), P(-1, -1, 1), N(0, 0, 1), color);       // front (+z)
+        Quad(P(-1, -1, -1), P(-1, 1, -1), P(1, 1, -1), P(1, -1, -1), N(0, 0, -1), color);  // back (-z)
+        Quad(P(1, -1, -1), P(1, 1, -1), P(1, 1, 1), P(1, -1, 1), N(1, 0, 0), color);       // right (+x)
+        Quad(P(-1, -1, 1), P(-1, 1, 1), P(-1, 1, -1), P(-1, -1, -1), N(-1, 0, 0), color);  // left (-x)
+    }
+
+    /// <summary>A ring-and-stack surface of revolution about y from a profile of (radius, y) points, bottom to top.</summary>
+    public void AddLathe(IReadOnlyList<Vector2> profile, int slices, Vector3 centre, Quaternion rotation, Color32? color = null, bool smooth = true)
+    {
+        int start = _p.Count;
+        for (int j = 0; j < profile.Count; j++)
+        {
+            // Normal from the profile's slope (perpendicular in the r-y plane).
+            var prev = profile[Math.Max(0, j - 1)];
+            var next = profile[Math.Min(profile.Count - 1, j + 1)];
+            var tangent = next - prev;
+            var n2 = Vector2.Normalize(new Vector2(tangent.Y, -tangent.X));
+            for (int s = 0; s <= slices; s++)
+            {
+                float a = s * MathF.Tau / slices;
+                var dir = new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
+                var p = dir * profile[j].X + new Vector3(0, profile[j].Y, 0);
+                var n = Vector3.Normalize(dir * n2.X + new Vector3(0, n2.Y, 0));
+                Vertex(centre + Vector3.Transform(p, rotation), Vector3.Transform(n, rotation), color);
+            }
+        }
+        int row = slices + 1;
+        for (int j = 0; j < profile.Count - 1; j++)
+            for (int s = 0; s < slices; s++)
+            {
+                ushort a = (ushort)(start + j * row + s), b = (ushort)(a + 1), c = (ushort)(a + row), d = (ushort)(c + 1);
+                _i.Add(a); _i.Add(d); _i.Add(c);
+                _i.Add(a); _i.Add(b); _i.Add(d);
+            }
+    }
+
+    /// <summary>A cylinder along y with caps.</summary>
+    public void AddCylinder(float radius, float height, int slices, Vector3 centre, Quaternion rotation, Color32? color = null)
+    {
+        float h = height / 2;
+        // Side: duplicate the rim for hard edges at the caps.
+        AddLathe(new[] { new Vector2(radius, -h), new Vector2(radius, h) }, slices, centre, rotation, color);
+        AddDisc(radius, h, up: true, slices, centre, rotation, color);
+        AddDisc(radius, -h, up: false, slices, centre, rotation, color);
+    }
+
+    private void AddDisc(float radius, float y, bool up, int slices, Vector3 centre, Quaternion rotation, Color32? color)
+    {
+        var n = Vector3.Transform(up ? Vector3.UnitY : -Vector3.UnitY, rotation);
+        var mid = Vertex(centre + Vector3.Transform(new Vector3(0, y, 0), rotation), n, color);
+        int first = _p.Count;
+        for (int s = 0; s <= slices; s++)
+        {
+            float a = s * MathF.Tau / slices;
+            Vertex(centre + Vector3.Transform(new Vector3(MathF.Sin(a) * radius, y, MathF.Cos(a) * radius), rotation), n, color);
+        }
+        for (int s = 0; s < slices; s++)
+        {
+            ushort a = (ushort)(first + s), b = (ushort)(first + s + 1);
+            if (up) { _i.Add(mid); _i.Add(a); _i.Add(b); }
+            else { _i.Add(mid); _i.Add(b); _i.Add(a); }
+        }
+    }
+
+    public static Mesh Box(Vector3 size)
+    {
+        var b = new MeshBuilder();
+        b.AddBox(size, Vector3.Zero, Quaternion.Identity);
+        return b.Build("Box");
+    }
+
+    public static Mesh Sphere(float radius, int rings, int slices)
+    {
+        var profile = new Vector2[rings + 1];
+        for (int j = 0; j <= rings; j++)
+        {
+            float a = -MathF.PI / 2 + MathF.PI * j / rings;
+            profile[j] = new Vector2(MathF.Cos(a) * radius, MathF.Sin(a) * radius);
+        }
+        var b = new MeshBuilder();
+        b.AddLathe(profile, slices, Vector3.Zero, Quaternion.Identity);
+        return b.Build("Sphere");
+    }
+
+    public static Mesh Cylinder(float radius, float height, int slices)
+    {
+        var b = new MeshBuilder();
+        b.AddCylinder(radius, height, slices, Vector3.Zero, Quaternion.Identity);
+        return b.Build("Cylinder");
+    }
+
+    /// <summary>A capsule along y, <paramref name="height"/> tip to tip.</summary>
+    public static Mesh Capsule(float radius, float height, int rings, int slices)
+    {
+        float half = MathF.Max(0, height / 2 - radius);
+        var profile = new List<Vector2>();
+        for (int j = 0; j <= rings / 2; j++)
+        {
+            float a = -MathF.PI / 2 + MathF.PI * j / rings;
+            profile.Add(new Vector2(MathF.Cos(a) * radius, MathF.Sin(a) * radius - half));
+        }
+        for (int j = rings / 2; j <= rings; j++)
+        {
+            float a = -MathF.PI / 2 + MathF.PI * j / rings;
+            profile.Add(new Vector2(MathF.Cos(a) * radius, MathF.Sin(a) * radius + half));
+        }
+        var b = new MeshBuilder();
+        b.AddLathe(profile, slices, Vector3.Zero, Quaternion.Identity);
+        return b.Build("Capsule");
+    }
+
+    public static Mesh Plane(float width, float length)
+    {
+        var b = new MeshBuilder();
+        float w = width / 2, l = length / 2;
+        b.Quad(new Vector3(-w, 0, -l), new Vector3(-w, 0, l), new Vector3(w, 0, l), new Vector3(w, 0, -l), Vector3.UnitY);
+        return b.Build("Plane");
+    }
+
+    public static Mesh Quad()
+    {
+        var b = new MeshBuilder();
+        b.Quad(new Vector3(-0.5f, -0.5f, 0), new Vector3(-0.5f, 0.5f, 0), new Vector3(0.5f, 0.5f, 0), new Vector3(0.5f, -0.5f, 0), -Vector3.UnitZ);
+        return b.Build("Quad");
+    }
+}

@@ -1,0 +1,128 @@
+using System.Numerics;
+using Platform.Core;
+
+namespace Platform.Rendering;
+
+/// <summary>How a surface looks: a flat colour, lit by the scene light unless unlit; alpha below 1 blends.</summary>
+public sealed class Material
+{
+    public Material(Color color) => Color = color;
+
+    public Material(string hex) : this(Platform.Core.Color.FromHex(hex)) { }
+
+    public Color Color { get; set; }
+    /// <summary>Added on top of lighting: lamps, screens, brake lights.</summary>
+    public Color Emission { get; set; } = Platform.Core.Color.Clear;
+    public bool Unlit { get; set; }
+    public bool IsTransparent => Color.A < 0.999f;
+
+    public Material Clone() => new(Color) { Emission = Emission, Unlit = Unlit };
+}
+
+/// <summary>Draws a mesh with a material at its object's transform.</summary>
+public sealed class MeshRenderer : Component
+{
+    public Mesh? Mesh { get; set; }
+    public Material? Material { get; set; }
+
+    protected override void OnEnable() => RenderWorld.Of(Engine).Renderers.Add(this);
+    protected override void OnDisable() => RenderWorld.Of(Engine).Renderers.Remove(this);
+}
+
+public enum CameraClear { Color, DepthOnly, Nothing }
+
+/// <summary>A view of the scene. Enabled cameras draw in order of <see cref="Depth"/>, lowest first.</summary>
+public sealed class Camera : Component
+{
+    public float FieldOfView { get; set; } = 60f; // vertical, degrees
+    public float NearClip { get; set; } = 0.1f;
+    public float FarClip { get; set; } = 1000f;
+    public int CullingMask { get; set; } = ~0;
+    public Color BackgroundColor { get; set; } = Color.FromHex("#8EC9F0");
+    public CameraClear ClearFlags { get; set; } = CameraClear.Color;
+    public float Depth { get; set; }
+
+    public static Camera? Main(Engine engine)
+    {
+        Camera? best = null;
+        foreach (var c in RenderWorld.Of(engine).Cameras)
+            if (c.CompareTag("MainCamera") && (best == null || c.Depth < best.Depth)) best = c;
+        return best ?? (RenderWorld.Of(engine).Cameras.Count > 0 ? RenderWorld.Of(engine).Cameras[0] : null);
+    }
+
+    /// <summary>World to view, left-handed (the camera looks down +z).</summary>
+    public Matrix4x4 ViewMatrix
+    {
+        get
+        {
+            var pos = Transform.Position;
+            return Matrix4x4.CreateLookAtLeftHanded(pos, pos + Transform.Forward, Transform.Up);
+        }
+    }
+
+    public Matrix4x4 ProjectionMatrix(float aspect) =>
+        Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(FieldOfView * MathX.Deg2Rad, MathF.Max(aspect, 1e-3f), NearClip, FarClip);
+
+    /// <summary>Screen pixel (origin top-left) and depth along the view; depth is negative behind the camera.</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world, Vector2 screenSize)
+    {
+        var view = Vector3.Transform(world, ViewMatrix);
+        var clip = Vector4.Transform(new Vector4(view, 1), ProjectionMatrix(screenSize.X / screenSize.Y));
+        var w = MathF.Abs(clip.W) < 1e-6f ? 1e-6f : clip.W;
+        var ndc = new Vector2(clip.X / w, clip.Y / w);
+        return new Vector3((ndc.X + 1) / 2 * screenSize.X, (1 - ndc.Y) / 2 * screenSize.Y, view.Z);
+    }
+
+    /// <summary>A ray from the camera through a screen pixel.</summary>
+    public (Vector3 Origin, Vector3 Direction) ScreenPointToRay(Vector2 pixel, Vector2 screenSize)
+    {
+        float aspect = screenSize.X / screenSize.Y;
+        float tan = MathF.Tan(FieldOfView * MathX.Deg2Rad / 2);
+        float x = (pixel.X / screenSize.X * 2 - 1) * tan * aspect;
+        float y = (1 - pixel.Y / screenSize.Y * 2) * tan;
+        var dir = Vector3.Normalize(Transform.TransformDirection(new Vector3(x, y, 1)));
+        return (Transform.Position, dir);
+    }
+
+    protected override void OnEnable() => RenderWorld.Of(Engine).AddCamera(this);
+    protected override void OnDisable() => RenderWorld.Of(Engine).Cameras.Remove(this);
+}
+
+/// <summary>The scene's sun: shines along its object's forward.</summary>
+public sealed class Light : Component
+{
+    public Color Color { get; set; } = Color.White;
+    public float Intensity { get; set; } = 1f;
+    public Vector3 Direction => Transform.Forward;
+
+    protected override void OnEnable() => RenderWorld.Of(Engine).Lights.Add(this);
+    protected override void OnDisable() => RenderWorld.Of(Engine).Lights.Remove(this);
+}
+
+/// <summary>What is to be drawn: the live renderers, cameras and lights, plus global look settings.</summary>
+public sealed class RenderWorld
+{
+    public readonly List<MeshRenderer> Renderers = new();
+    public readonly List<Camera> Cameras = new();
+    public readonly List<Light> Lights = new();
+
+    public Color AmbientColor { get; set; } = new(0.42f, 0.45f, 0.52f);
+    /// <summary>Fraction of the window's pixels drawn in 3D (graphics quality lowers it).</summary>
+    public float RenderScale { get; set; } = 1f;
+
+    public Light? Sun => Lights.Count > 0 ? Lights[0] : null;
+
+    public static RenderWorld Of(Engine engine)
+    {
+        var w = engine.TryGetService<RenderWorld>();
+        if (w == null) { w = new RenderWorld(); engine.AddService(w); }
+        return w;
+    }
+
+    internal void AddCamera(Camera camera)
+    {
+        int i = Cameras.Count;
+        while (i > 0 && Cameras[i - 1].Depth > camera.Depth) i--;
+        Cameras.Insert(i, camera);
+    }
+}

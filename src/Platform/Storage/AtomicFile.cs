@@ -1,0 +1,43 @@
+namespace Platform.Storage;
+
+/// <summary>Whole-file writes that never leave a half-written file: write a temporary file, then rename it over.</summary>
+public static class AtomicFile
+{
+    public static void WriteAllText(string path, string text)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        Directory.CreateDirectory(dir);
+        var tmp = path + ".tmp";
+        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        using (var w = new StreamWriter(fs))
+        {
+            w.Write(text);
+            w.Flush();
+            fs.Flush(flushToDisk: true);
+        }
+        File.Move(tmp, path, overwrite: true);
+    }
+
+    /// <summary>Moves a file that could not be read out of the way, keeping it for inspection.</summary>
+    public static string SetAside(string path, DateTime now)
+    {
+        var aside = $"{path}.damaged-{now:yyyyMMdd-HHmmss}";
+        for (int i = 1; File.Exists(aside); i++) aside = $"{path}.damaged-{now:yyyyMMdd-HHmmss}-{i}";
+        File.Move(path, aside);
+        return aside;
+    }
+}
+
+/// <summary>Where the game keeps its files: the user's data folder (XDG on Linux), under "parkline".</summary>
+public static class DataFolders
+{
+    public const string AppFolderName = "parkline";
+
+    public static string Default()
+    {
+        var baseDir = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
+        if (string.IsNullOrEmpty(baseDir))
+            baseDir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(baseDir, AppFolderName);
+    }
+}
