@@ -111,6 +111,7 @@ public sealed class Engine
     public void Step(float unscaledDelta)
     {
         Log.Current = Logger;
+        InFrame = true;
         Time.BeginFrame(unscaledDelta);
         Scenes.ProcessPending();
         Input.BeginFrame();
@@ -146,7 +147,11 @@ public sealed class Engine
         FlushDestroys();
         FlushStores();
         Time.EndFrame();
+        InFrame = false;
     }
+
+    /// <summary>True while <see cref="Step"/> runs.</summary>
+    public bool InFrame { get; private set; }
 
     private void RunFrameSystems(FramePhase phase)
     {

@@ -29,6 +29,7 @@ public sealed class Input
     private readonly bool[] _down = new bool[KeyCount];
     private readonly bool[] _pressed = new bool[KeyCount];
     private readonly bool[] _released = new bool[KeyCount];
+    private readonly bool[] _blocked = new bool[KeyCount];
     private readonly Queue<InputEvent> _queue = new();
 
     public Vector2 PointerPosition { get; private set; }
@@ -58,57 +59,70 @@ public sealed class Input
     public void PointerUp(Vector2 position) => Enqueue(new InputEvent(InputEventKind.PointerUp, Position: position));
     public void Scroll(float amount) => Enqueue(new InputEvent(InputEventKind.Scroll, Scroll: amount));
 
-    /// <summary>Applies queued edges for this frame, leaving an edge that would undo one of this frame for the next.</summary>
+    /// <summary>
+    /// Applies queued edges for this frame. An edge that would undo one of this frame (a release
+    /// right after its press) waits for the next frame, and so does everything after it for that
+    /// key or for the pointer, so each key keeps its own order.
+    /// </summary>
     internal void BeginFrame()
     {
         Array.Clear(_pressed);
         Array.Clear(_released);
+        Array.Clear(_blocked);
         PointerPressed = PointerReleased = false;
         AnyKeyPressed = false;
         ScrollDelta = 0;
         var before = PointerPosition;
-        bool pointerEdge = false;
+        bool pointerEdge = false, pointerBlocked = false;
 
         lock (_queue)
         {
-            while (_queue.Count > 0)
+            int count = _queue.Count;
+            for (int n = 0; n < count; n++)
             {
-                var e = _queue.Peek();
+                var e = _queue.Dequeue();
+                bool defer = false;
                 switch (e.Kind)
                 {
                     case InputEventKind.KeyDown:
-                        if (_released[(int)e.Key]) goto done;
-                        if (!_down[(int)e.Key]) { _pressed[(int)e.Key] = true; AnyKeyPressed = true; }
-                        _down[(int)e.Key] = true;
-                        break;
                     case InputEventKind.KeyUp:
-                        if (_pressed[(int)e.Key]) goto done;
-                        if (_down[(int)e.Key]) _released[(int)e.Key] = true;
-                        _down[(int)e.Key] = false;
+                    {
+                        int k = (int)e.Key;
+                        bool down = e.Kind == InputEventKind.KeyDown;
+                        if (_blocked[k] || (down ? _released[k] : _pressed[k])) { _blocked[k] = true; defer = true; break; }
+                        if (down)
+                        {
+                            if (!_down[k]) { _pressed[k] = true; AnyKeyPressed = true; }
+                        }
+                        else if (_down[k]) _released[k] = true;
+                        _down[k] = down;
                         break;
+                    }
                     case InputEventKind.PointerDown:
-                        if (pointerEdge) goto done;
-                        PointerPosition = e.Position;
-                        if (!PointerHeld) { PointerPressed = true; pointerEdge = true; }
-                        PointerHeld = true;
-                        break;
                     case InputEventKind.PointerUp:
-                        if (pointerEdge) goto done;
+                    {
+                        bool down = e.Kind == InputEventKind.PointerDown;
+                        if (pointerBlocked || (pointerEdge && PointerHeld != down)) { pointerBlocked = true; defer = true; break; }
                         PointerPosition = e.Position;
-                        if (PointerHeld) { PointerReleased = true; pointerEdge = true; }
-                        PointerHeld = false;
+                        if (PointerHeld != down)
+                        {
+                            if (down) PointerPressed = true; else PointerReleased = true;
+                            pointerEdge = true;
+                        }
+                        PointerHeld = down;
                         break;
+                    }
                     case InputEventKind.PointerMove:
+                        if (pointerBlocked) { defer = true; break; }
                         PointerPosition = e.Position;
                         break;
                     case InputEventKind.Scroll:
                         ScrollDelta += e.Scroll;
                         break;
                 }
-                _queue.Dequeue();
+                if (defer) _queue.Enqueue(e);
             }
         }
-        done:
         PointerDelta = PointerPosition - before;
     }
 }

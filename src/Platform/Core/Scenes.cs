@@ -113,7 +113,7 @@ public sealed class SceneManager
     public SceneOperation LoadAsync(int buildIndex)
     {
         var scene = Begin(buildIndex);
-        var op = new SceneOperation(scene, isLoad: true) { DueFrame = _engine.Time.FrameCount + Math.Max(1, OperationFrames) };
+        var op = new SceneOperation(scene, isLoad: true) { DueFrame = DueFrame() };
         _pending.Add(op);
         return op;
     }
@@ -133,10 +133,13 @@ public sealed class SceneManager
     {
         foreach (var p in _pending)
             if (p.Scene == scene && !p.IsLoad) return p;
-        var op = new SceneOperation(scene, isLoad: false) { DueFrame = _engine.Time.FrameCount + Math.Max(1, OperationFrames) };
+        var op = new SceneOperation(scene, isLoad: false) { DueFrame = DueFrame() };
         _pending.Add(op);
         return op;
     }
+
+    // Done on the next frame: the one after the current frame, or the next one to run when called between frames.
+    private int DueFrame() => _engine.Time.FrameCount + (_engine.InFrame ? 1 : 0) + Math.Max(1, OperationFrames) - 1;
 
     public bool SetActiveScene(Scene? scene)
     {
