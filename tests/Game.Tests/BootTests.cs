@@ -1,0 +1,16 @@
+using Game.Scripts;
+using Platform.Hosting;
+
+namespace Game.Tests;
+
+public class BootTests
+{
+    [Fact]
+    public void The_game_boots_headless_and_runs_frames_without_errors()
+    {
+        using var host = new HeadlessHost(new ParklineGame()).Boot(0);
+        host.Step(120);
+        Assert.Empty(host.LogSink.Entries.Where(e => e.Level == Platform.Core.LogLevel.Error));
+        Assert.NotNull(host.Engine.Scenes.ActiveScene);
+    }
+}
