@@ -10,7 +10,7 @@ public class BootTests
     {
         using var host = new HeadlessHost(new ParklineGame()).Boot(0);
         host.Step(120);
-        Assert.Empty(host.LogSink.Entries.Where(e => e.Level == Platform.Core.LogLevel.Error));
+        Assert.DoesNotContain(host.LogSink.Entries, e => e.Level == Platform.Core.LogLevel.Error);
         Assert.NotNull(host.Engine.Scenes.ActiveScene);
     }
 }
