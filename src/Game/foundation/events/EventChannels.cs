@@ -15,7 +15,7 @@ public static class EventChannels
 
     /// <summary>Every public static delegate field of those classes.</summary>
     public static IReadOnlyList<FieldInfo> Fields => _fields ??= typeof(EventChannels).Assembly.GetTypes()
-        .Where(t => t.Namespace == typeof(EventChannels).Namespace && t != typeof(EventChannels))
+        .Where(t => t.Namespace == typeof(EventChannels).Namespace && t != typeof(EventChannels) && !t.IsNested)
         .SelectMany(t => t.GetFields(BindingFlags.Public | BindingFlags.Static))
         .Where(f => typeof(Delegate).IsAssignableFrom(f.FieldType))
         .OrderBy(f => f.DeclaringType!.Name, StringComparer.Ordinal).ThenBy(f => f.MetadataToken)
