@@ -13,7 +13,7 @@ namespace Game.Tests;
 
 /// <summary>
 /// The channels as the subsystems agreed on them: class, channel, raiser and argument types, in
-/// table order. Written out by hand from the agreement, never derived from the code under test.
+/// table order. Copied from the agreed tables, never derived from the code under test.
 /// </summary>
 public static class ChannelTable
 {
