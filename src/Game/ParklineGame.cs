@@ -11,7 +11,7 @@ public sealed class ParklineGame : IGameDefinition
 
     public string Title => GameTitle;
 
-    public void Install(Engine engine)
+    public void Install(Platform.Core.Engine engine)
     {
         SceneCatalog.Register(engine);
     }

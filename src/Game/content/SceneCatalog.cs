@@ -1,20 +1,24 @@
-using Platform.Core;
+using Game.Scripts.Managers;
 
 namespace Game.Scripts.Content;
 
-/// <summary>Build indexes of the game's scenes, and the named test scenes beside them.</summary>
+/// <summary>Build indexes of the game's scenes, and the named scenes the app can start in.</summary>
 public static class SceneCatalog
 {
-    public const int Boot = 0;
+    public const int Boot = (int)SceneType.Initial;
 
     private static readonly Dictionary<string, int> Named = new(StringComparer.OrdinalIgnoreCase)
     {
         ["boot"] = Boot,
     };
 
-    public static void Register(Engine engine)
+    public static void Register(Platform.Core.Engine engine)
     {
-        engine.Scenes.Register(Boot, "Boot", PlaceholderScene.Build);
+        engine.Scenes.Register((int)SceneType.Initial, nameof(SceneType.Initial), BootScene.Build);
+        engine.Scenes.Register((int)SceneType.Persistent, nameof(SceneType.Persistent), PersistentScene.Build);
+        engine.Scenes.Register((int)SceneType.Garage, nameof(SceneType.Garage), ModeScenes.BuildGarage);
+        engine.Scenes.Register((int)SceneType.Parking, nameof(SceneType.Parking), ModeScenes.BuildParking);
+        engine.Scenes.Register((int)SceneType.Free, nameof(SceneType.Free), ModeScenes.BuildFree);
     }
 
     public static int? IndexOf(string name) =>

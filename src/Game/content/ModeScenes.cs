@@ -1,0 +1,35 @@
+using System.Numerics;
+using Platform.Core;
+using Platform.Rendering;
+
+namespace Game.Scripts.Content;
+
+/// <summary>
+/// Build indexes 2 to 4 as small lit placeholders (camera, sun, ground and a coloured marker)
+/// until the garage, the parking mode and the free-roam world are built.
+/// </summary>
+public static class ModeScenes
+{
+    public static void BuildGarage(Scene scene) => Build(scene, "GarageMarker", ground: "#5B6270", marker: "#3C78D8");
+
+    public static void BuildParking(Scene scene)
+    {
+        Build(scene, "ParkingMarker", ground: "#3B3F46", marker: "#F2C230");
+        for (int i = -2; i <= 2; i++)
+            Shapes.Solid(scene, "BayLine" + (i + 2), Mesh.Cube, new Vector3(i * 3f, 0.01f, 4), new Vector3(0.15f, 0.02f, 5), "#F4F4F4");
+    }
+
+    public static void BuildFree(Scene scene)
+    {
+        Build(scene, "FreeMarker", ground: "#5E8C4A", marker: "#4CD964");
+        Shapes.Solid(scene, "Road", Mesh.Cube, new Vector3(0, 0.01f, 0), new Vector3(8, 0.02f, 120), "#3B3F46");
+    }
+
+    private static void Build(Scene scene, string markerName, string ground, string marker)
+    {
+        Shapes.Sun(scene);
+        Shapes.Camera(scene.CreateObject("Main Camera"), new Vector3(0, 7, -13), new Vector3(0, 0.5f, 2));
+        Shapes.Solid(scene, "Ground", Mesh.Plane, Vector3.Zero, new Vector3(120, 1, 120), ground);
+        Shapes.Solid(scene, markerName, Mesh.Cube, new Vector3(0, 1.5f, 6), new Vector3(2, 3, 2), marker);
+    }
+}

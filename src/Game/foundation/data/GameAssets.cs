@@ -1,0 +1,149 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Game.Scripts.ScriptableObjects.FreeMode;
+using Game.Scripts.ScriptableObjects.GameModeType;
+using Game.Scripts.ScriptableObjects.IntArray;
+using Game.Scripts.ScriptableObjects.IntVariable;
+using Game.Scripts.ScriptableObjects.ParkingMode;
+using Game.Scripts.ScriptableObjects.PartnerPrefabList;
+using Game.Scripts.ScriptableObjects.StreetXMode;
+using Game.Scripts.ScriptableObjects.UISettings;
+using Game.Scripts.ScriptableObjects.VehiclesPrice;
+using Platform.Core;
+
+namespace Game.Scripts.Engine;
+
+/// <summary>
+/// The shared data objects of one running game, created once and handed to the components that
+/// reference them (scene builders set the fields). Designer-set values come from content/data;
+/// each file is checked as it loads and a bad value is reported with the file and the field.
+/// </summary>
+public sealed class GameAssets
+{
+    public const string UISettingsPath = "data/ui-settings.json";
+    public const string ParkingModePath = "data/parking-mode.json";
+    public const string StreetXPath = "data/street-x.json";
+    public const string FreeModePath = "data/free-mode.json";
+    public const string VehiclePricesPath = "data/vehicle-prices.json";
+
+    public GameInfo GameInfo { get; } = new();
+    public IntVariable Money { get; } = new();
+    public IntVariable Token { get; } = new();
+    public IntArray OwnedVehicleIndexes { get; } = new();
+    public VehiclesPrice VehiclesPrice { get; private init; } = new();
+    public UISettings UISettings { get; private init; } = new();
+    public ParkingModeProperties ParkingModeProperties { get; private init; } = new();
+    public StreetXSetValues StreetXSetValues { get; private init; } = new();
+    public Partners Partners { get; } = new();
+    public CarBorrowData CarBorrowData { get; } = new();
+    public CoinCollectorData CoinCollectorData { get; private init; } = new();
+    public EarnData EarnData { get; } = new();
+    public ParkourData ParkourData { get; } = new();
+    public SpeedTrapData SpeedTrapData { get; private init; } = new();
+    public TimeTrialData TimeTrialData { get; } = new();
+    /// <summary>The pool's template; <see cref="Pooling"/> works on its own copy.</summary>
+    public CarPool CarPool { get; } = new();
+
+    public static GameAssets Of(Platform.Core.Engine engine)
+    {
+        var assets = engine.TryGetService<GameAssets>();
+        if (assets != null) return assets;
+        assets = Load(engine.Resources, CarCatalog.Of(engine).Count);
+        engine.AddService(assets);
+        return assets;
+    }
+
+    public static GameAssets Load(Resources resources, int carCount)
+    {
+        var freeMode = Read<FreeModeFile>(resources, FreeModePath);
+        var assets = new GameAssets
+        {
+            UISettings = Read<UISettings>(resources, UISettingsPath),
+            ParkingModeProperties = Read<ParkingModeProperties>(resources, ParkingModePath),
+            StreetXSetValues = Read<StreetXSetValues>(resources, StreetXPath),
+            VehiclesPrice = Read<VehiclesPrice>(resources, VehiclePricesPath),
+            CoinCollectorData = freeMode.CoinCollector,
+            SpeedTrapData = freeMode.SpeedTrap,
+        };
+        assets.Validate(carCount);
+        return assets;
+    }
+
+    private void Validate(int carCount)
+    {
+        static void Fail(string path, string field, string problem) => throw new InvalidDataException($"{path}: {field} {problem}");
+        static void NotNegative(string path, string field, float v)
+        {
+            if (!(v >= 0) || !float.IsFinite(v)) Fail(path, field, $"must be 0 or more (is {v})");
+        }
+
+        NotNegative(UISettingsPath, "rotateCarButtonDelayDuration", UISettings.RotateCarButtonDelayDuration);
+        NotNegative(UISettingsPath, "screenFadeDuration", UISettings.ScreenFadeDuration);
+        if (!Enum.IsDefined(UISettings.GearDefaultStartDirection)) Fail(UISettingsPath, "gearDefaultStartDirection", "is not a gear");
+
+        var p = ParkingModeProperties;
+        NotNegative(ParkingModePath, "parkingCountdownDuration", p.ParkingCountdownDuration);
+        NotNegative(ParkingModePath, "parkingTextTurnOffDuration", p.ParkingTextTurnOffDuration);
+        NotNegative(ParkingModePath, "parkingTextTurnOffFadeDuration", p.ParkingTextTurnOffFadeDuration);
+        NotNegative(ParkingModePath, "parkingTimerTextBounceRemainingTime", p.ParkingTimerTextBounceRemainingTime);
+        NotNegative(ParkingModePath, "extraCarCrashValue", p.ExtraCarCrashValue);
+        if (!(p.MinAngleReverseParking is >= 0 and <= 180)) Fail(ParkingModePath, "minAngleReverseParking", $"must be 0..180 degrees (is {p.MinAngleReverseParking})");
+        foreach (var (field, v) in new[] { ("parkingQualityExpert", p.ParkingQualityExpert), ("parkingQualityPerfect", p.ParkingQualityPerfect), ("parkingQualityGood", p.ParkingQualityGood), ("parkingQualityNotBad", p.ParkingQualityNotBad) })
+            if (v is < 0 or > 100) Fail(ParkingModePath, field, $"must be a percentage 0..100 (is {v})");
+
+        NotNegative(FreeModePath, "coinCollector.adCoin", CoinCollectorData.AdCoin);
+        NotNegative(FreeModePath, "coinCollector.normalCoin", CoinCollectorData.NormalCoin);
+        var range = CoinCollectorData.AdCoinMultipleRange;
+        if (range is not { Length: 2 } || !(range[0] > 0) || !(range[1] >= range[0]))
+            Fail(FreeModePath, "coinCollector.adCoinMultipleRange", "must be two multipliers, lowest first, above 0");
+        NotNegative(FreeModePath, "speedTrap.activeSpeedTrapAmount", SpeedTrapData.ActiveSpeedTrapAmount);
+        NotNegative(FreeModePath, "speedTrap.tooSlowTextDisableDelay", SpeedTrapData.TooSlowTextDisableDelay);
+
+        if (VehiclesPrice.Values.Count < carCount)
+            Fail(VehiclePricesPath, "values", $"has {VehiclesPrice.Values.Count} rows for {carCount} cars");
+        for (int i = 0; i < VehiclesPrice.Values.Count; i++)
+        {
+            var row = VehiclesPrice.Values[i] ?? throw new InvalidDataException($"{VehiclePricesPath}: values[{i}] is empty");
+            NotNegative(VehiclePricesPath, $"values[{i}].moneyPrice", row.MoneyPrice);
+            NotNegative(VehiclePricesPath, $"values[{i}].tokenPrice", row.TokenPrice);
+            NotNegative(VehiclePricesPath, $"values[{i}].levelValue", row.LevelValue);
+            NotNegative(VehiclePricesPath, $"values[{i}].videoValue", row.VideoValue);
+            NotNegative(VehiclePricesPath, $"values[{i}].kmToBeDriven", row.KMToBeDriven);
+        }
+    }
+
+    private sealed class FreeModeFile
+    {
+        public CoinCollectorData CoinCollector = new();
+        public SpeedTrapData SpeedTrap = new();
+    }
+
+    private static readonly JsonSerializerOptions Options = new(Resources.JsonOptions)
+    {
+        Converters = { new JsonStringEnumConverter(), new HexColorConverter() },
+    };
+
+    private static T Read<T>(Resources resources, string path)
+    {
+        var text = resources.LoadText(path);
+        try
+        {
+            return JsonSerializer.Deserialize<T>(text, Options) ?? throw new InvalidDataException($"{path} is empty");
+        }
+        catch (Exception ex) when (ex is JsonException or FormatException)
+        {
+            throw new InvalidDataException($"{path} is not valid: {ex.Message}", ex);
+        }
+    }
+
+    /// <summary>Colours in data files are "#RRGGBB" or "#RRGGBBAA".</summary>
+    private sealed class HexColorConverter : JsonConverter<Color>
+    {
+        public override Color Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) =>
+            reader.TokenType == JsonTokenType.String
+                ? Color.FromHex(reader.GetString()!)
+                : throw new JsonException("a colour must be written as \"#RRGGBB\"");
+
+        public override void Write(Utf8JsonWriter writer, Color value, JsonSerializerOptions options) => writer.WriteStringValue(value.ToHex());
+    }
+}

@@ -1,0 +1,13 @@
+using Platform.Core;
+
+namespace Game.Scripts.Managers.FreeModes.Parkour;
+
+/// <summary>How a parkour run ended.</summary>
+public enum ParkourFinishType
+{
+    Win = 0,
+    Lose = 1,
+}
+
+/// <summary>A parkour course in the free-roam world.</summary>
+public class ParkourController : Component { }

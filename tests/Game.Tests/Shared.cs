@@ -1,0 +1,72 @@
+using System.Globalization;
+using Game.Scripts;
+using Game.Scripts.Events;
+using Platform.Core;
+using Platform.Hosting;
+
+namespace Game.Tests;
+
+/// <summary>Tests that touch process-wide state (the static channels, the locator, singletons) run one at a time.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class StaticStateCollection
+{
+    public const string Name = "static game state";
+}
+
+/// <summary>Clears every channel before and after each test, so no handler leaks between tests.</summary>
+public abstract class ChannelTest : IDisposable
+{
+    protected ChannelTest() => EventChannels.ResetAll();
+
+    public virtual void Dispose()
+    {
+        EventChannels.ResetAll();
+        GC.SuppressFinalize(this);
+    }
+}
+
+/// <summary>The game booted headless into a fresh data folder; deleted afterwards.</summary>
+public sealed class BootedGame : IDisposable
+{
+    public BootedGame()
+    {
+        DataFolder = Path.Combine(Path.GetTempPath(), "parkline-tests-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataFolder);
+        Host = new HeadlessHost(new ParklineGame(), dataFolder: DataFolder);
+    }
+
+    public string DataFolder { get; }
+    public HeadlessHost Host { get; }
+    public Engine Engine => Host.Engine;
+
+    public BootedGame Boot()
+    {
+        Host.Boot(0);
+        return this;
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        try { Directory.Delete(DataFolder, recursive: true); } catch (IOException) { }
+    }
+}
+
+/// <summary>Runs code under a culture and puts the old one back.</summary>
+public readonly struct CultureScope : IDisposable
+{
+    private readonly CultureInfo _culture, _ui;
+
+    public CultureScope(string name)
+    {
+        _culture = CultureInfo.CurrentCulture;
+        _ui = CultureInfo.CurrentUICulture;
+        CultureInfo.CurrentCulture = CultureInfo.CurrentUICulture = new CultureInfo(name);
+    }
+
+    public void Dispose()
+    {
+        CultureInfo.CurrentCulture = _culture;
+        CultureInfo.CurrentUICulture = _ui;
+    }
+}
