@@ -185,7 +185,7 @@ public sealed class SceneFlowTests : ChannelTest
         {
             "SceneChange [0,1] active 1", "  SceneLoading [0,1] active 1",
             "SceneChange [0,1] active 1",
-            "SceneChange [0,1] active 1",
+            "SceneChange [0,1,3] active 1",
             "SceneLoaded [0,1,3] active 1", "  WentParkingMode [0,1,3] active 3",
         }, _recorder.Take());
         Assert.Single(_game.Engine.Scenes.Loaded, s => s.BuildIndex == 3);
