@@ -1,0 +1,9 @@
+namespace Bench;
+
+public static class Program
+{
+    public static void Main(string[] args)
+    {
+        TweenBench.Run();
+    }
+}

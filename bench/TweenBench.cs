@@ -1,0 +1,6 @@
+namespace Bench;
+
+public static class TweenBench
+{
+    public static void Run() { }
+}
