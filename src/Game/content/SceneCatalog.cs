@@ -6,15 +6,18 @@ namespace Game.Scripts.Content;
 public static class SceneCatalog
 {
     public const int Boot = 0;
+    public const int Fx = 102;
 
     private static readonly Dictionary<string, int> Named = new(StringComparer.OrdinalIgnoreCase)
     {
         ["boot"] = Boot,
+        ["fx"] = Fx,
     };
 
     public static void Register(Engine engine)
     {
         engine.Scenes.Register(Boot, "Boot", PlaceholderScene.Build);
+        engine.Scenes.Register(Fx, "Fx", FxScene.Build);
     }
 
     public static int? IndexOf(string name) =>

@@ -85,7 +85,7 @@ public sealed class ParticleSettings
     public static ParticleSettings Coins() => new()
     {
         Shape = ParticleShape.Coin, Looping = false, Duration = 1f, Rate = 0, Bursts = [new(0, 14)],
-        LifetimeMin = 1.0f, LifetimeMax = 1.4f, SpeedMin = 3.5f, SpeedMax = 6f, SizeMin = 0.22f, SizeMax = 0.3f,
+        LifetimeMin = 0.8f, LifetimeMax = 1.0f, SpeedMin = 4f, SpeedMax = 6f, SizeMin = 0.22f, SizeMax = 0.3f,
         Colors = [Color.FromHex("#F5B700"), Color.FromHex("#FFC933")], FadeOut = false,
         Spread = 35, Gravity = new Vector3(0, -9.81f, 0), SpinMin = 360, SpinMax = 720,
     };
@@ -112,7 +112,7 @@ public sealed class ParticleSettings
     public static ParticleSettings Sparks() => new()
     {
         Shape = ParticleShape.Spark, Looping = false, Duration = 0.5f, Rate = 0, Bursts = [new(0, 30)],
-        LifetimeMin = 0.25f, LifetimeMax = 0.6f, SpeedMin = 5f, SpeedMax = 10f, SizeMin = 0.05f, SizeMax = 0.08f,
+        LifetimeMin = 0.25f, LifetimeMax = 0.6f, SpeedMin = 5f, SpeedMax = 10f, SizeMin = 0.07f, SizeMax = 0.11f,
         Colors = [Color.FromHex("#FFF2A8"), Color.FromHex("#FFB627"), Color.FromHex("#FF7B00")], EndColor = Color.FromHex("#FF3D00"),
         Spread = 70, Gravity = new Vector3(0, -9.81f, 0), Drag = 0.5f,
     };

@@ -9,7 +9,7 @@ public enum LoopType
     Restart,
     /// <summary>Loops alternate forwards and backwards.</summary>
     Yoyo,
-    /// <summary>Each loop starts where the last one ended (rotations restart instead).</summary>
+    /// <summary>Each loop starts where the last one ended (rotations and sequences restart instead).</summary>
     Incremental,
 }
 
