@@ -11,6 +11,7 @@ public static class Program
     private static readonly Dictionary<string, Action> Benches = new(StringComparer.OrdinalIgnoreCase)
     {
         ["core"] = CoreBench.Run,
+        ["tween"] = TweenBench.Run,
     };
 
     public static int Main(string[] args)

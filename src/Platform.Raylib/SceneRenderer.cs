@@ -20,6 +20,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly Dictionary<Mesh, RlMesh> _gpu = new();
     private readonly List<(MeshRenderer R, float Dist)> _transparent = new();
+    private readonly ParticleRenderer _particles = new();
     private Shader _shader;
     private RlMaterial _material;
     private int _locLightDir, _locLightColor, _locAmbient, _locEmission, _locUnlit, _locViewPos, _locFogColor, _locFogDensity;
@@ -110,6 +111,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
         }
+        _particles.Draw(world, camera);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);

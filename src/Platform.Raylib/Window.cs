@@ -1,3 +1,4 @@
+using Platform.Audio;
 using Platform.Core;
 using Raylib_cs;
 
@@ -47,6 +48,8 @@ public static class Window
         Raylib.InitAudioDevice();
         var audioReady = Raylib.IsAudioDeviceReady();
         if (!audioReady) Log.Warning("No sound device: the game runs silent");
+        var audioDevice = audioReady ? new RaylibAudioDevice() : null;
+        if (audioDevice != null) AudioSystem.Of(engine).Device = audioDevice;
 
         var renderer = new SceneRenderer();
         renderer.Load();
@@ -91,6 +94,11 @@ public static class Window
             engine.Shutdown();
             foreach (var o in Overlays) o.Unload();
             renderer.Dispose();
+            if (audioDevice != null)
+            {
+                AudioSystem.Of(engine).Device = NullAudioDevice.Instance;
+                audioDevice.Dispose();
+            }
             if (audioReady) Raylib.CloseAudioDevice();
             Raylib.CloseWindow();
         }

@@ -6,10 +6,12 @@ namespace Game.Scripts.Content;
 public static class SceneCatalog
 {
     public const int Boot = (int)SceneType.Initial;
+    public const int Fx = 102;
 
     private static readonly Dictionary<string, int> Named = new(StringComparer.OrdinalIgnoreCase)
     {
         ["boot"] = Boot,
+        ["fx"] = Fx,
     };
 
     public static void Register(Platform.Core.Engine engine)
@@ -19,6 +21,7 @@ public static class SceneCatalog
         engine.Scenes.Register((int)SceneType.Garage, nameof(SceneType.Garage), ModeScenes.BuildGarage);
         engine.Scenes.Register((int)SceneType.Parking, nameof(SceneType.Parking), ModeScenes.BuildParking);
         engine.Scenes.Register((int)SceneType.Free, nameof(SceneType.Free), ModeScenes.BuildFree);
+        engine.Scenes.Register(Fx, "Fx", FxScene.Build);
     }
 
     public static int? IndexOf(string name) =>

@@ -105,6 +105,7 @@ public sealed class RenderWorld
     public readonly List<MeshRenderer> Renderers = new();
     public readonly List<Camera> Cameras = new();
     public readonly List<Light> Lights = new();
+    public readonly List<ParticleSystem> ParticleSystems = new();
 
     public Color AmbientColor { get; set; } = new(0.42f, 0.45f, 0.52f);
     /// <summary>Fraction of the window's pixels drawn in 3D (graphics quality lowers it).</summary>
