@@ -48,6 +48,8 @@ public static class Window
         var audioReady = Raylib.IsAudioDeviceReady();
         if (!audioReady) Log.Warning("No sound device: the game runs silent");
 
+        // Every scene's canvases show without the app asking; other overlays draw above them.
+        if (!Overlays.Any(o => o is UiOverlay)) Overlays.Insert(0, new UiOverlay());
         var renderer = new SceneRenderer();
         renderer.Load();
         foreach (var o in Overlays) o.Load();

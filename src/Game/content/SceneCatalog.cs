@@ -6,15 +6,19 @@ namespace Game.Scripts.Content;
 public static class SceneCatalog
 {
     public const int Boot = 0;
+    /// <summary>Every UI widget on one screen: <c>--scene ui</c>.</summary>
+    public const int UiGallery = 101;
 
     private static readonly Dictionary<string, int> Named = new(StringComparer.OrdinalIgnoreCase)
     {
         ["boot"] = Boot,
+        ["ui"] = UiGallery,
     };
 
     public static void Register(Engine engine)
     {
         engine.Scenes.Register(Boot, "Boot", PlaceholderScene.Build);
+        engine.Scenes.Register(UiGallery, "UiGallery", UiGalleryScene.Build);
     }
 
     public static int? IndexOf(string name) =>
