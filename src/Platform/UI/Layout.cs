@@ -65,8 +65,8 @@ public sealed class ContentSizeFitter : UiBehaviour
 }
 
 /// <summary>
-/// Arranges the active children of its object. A child's place and size are written only when the
-/// arrangement changes, so a tween may move a child between changes, as it could in an editor-built UI.
+/// Arranges the active children of its object. The children's places and sizes are written when the
+/// arrangement changes, so a tween may move a child in between, as it could in an editor-built UI.
 /// </summary>
 public abstract class LayoutGroup : UiBehaviour
 {
@@ -77,7 +77,15 @@ public abstract class LayoutGroup : UiBehaviour
     public Padding Padding { get => _padding; set { _padding = value; Dirty(); } }
     public TextAnchor ChildAlignment { get => _childAlignment; set { _childAlignment = value; Dirty(); } }
 
-    protected void Dirty() { if (IsAlive) Ui.MarkLayoutDirty(); }
+    private readonly List<(RectTransform Child, Vector2 Position, Vector2 Size)> _placements = new();
+    private int _lastSignature;
+    private bool _forced = true;
+
+    protected void Dirty()
+    {
+        _forced = true;
+        if (IsAlive) Ui.MarkLayoutDirty();
+    }
 
     private protected override void Register(bool on)
     {
@@ -103,15 +111,48 @@ public abstract class LayoutGroup : UiBehaviour
 
     internal abstract float CalculatePreferred(RectTransform self, int axis);
 
-    /// <summary>Places the children inside this object's rectangle (called by the layout pass before they are laid out).</summary>
-    internal abstract void Arrange(RectTransform self);
+    /// <summary>
+    /// Works out the children's places (the layout pass calls it before laying them out) and writes
+    /// them all when the arrangement differs from the last one: a child added, removed, switched
+    /// on or off, resized, or this rectangle resized.
+    /// </summary>
+    internal void Arrange(RectTransform self)
+    {
+        _placements.Clear();
+        ArrangeChildren(self);
+        var hash = new HashCode();
+        hash.Add(_placements.Count);
+        for (int i = 0; i < _placements.Count; i++)
+        {
+            var p = _placements[i];
+            hash.Add(p.Child.InstanceId);
+            hash.Add(p.Position);
+            hash.Add(p.Size);
+        }
+        int signature = hash.ToHashCode();
+        if (!_forced && signature == _lastSignature) return;
+        _forced = false;
+        _lastSignature = signature;
+        for (int i = 0; i < _placements.Count; i++)
+        {
+            var p = _placements[i];
+            p.Child.Drive(new Vector2(0, 1), p.Position, p.Size);
+        }
+    }
+
+    protected abstract void ArrangeChildren(RectTransform self);
 
     /// <summary>Puts a child's top-left corner at (x, y) measured right and down from this rectangle's top-left.</summary>
-    protected static void PlaceChild(RectTransform child, float x, float y, float w, float h)
+    protected void PlaceChild(RectTransform child, float x, float y, float w, float h)
     {
         var pivot = child.Pivot;
-        var pos = new Vector2(x + w * pivot.X, -y - h * (1 - pivot.Y));
-        child.Drive(new Vector2(0, 1), pos, new Vector2(w, h));
+        _placements.Add((child, new Vector2(x + w * pivot.X, -y - h * (1 - pivot.Y)), new Vector2(w, h)));
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        _forced = true;
     }
 }
 
@@ -154,7 +195,7 @@ public abstract class LinearLayoutGroup : LayoutGroup
         return MathF.Max(child.MinSize(axis), child.PreferredSize(axis));
     }
 
-    internal override void Arrange(RectTransform self)
+    protected override void ArrangeChildren(RectTransform self)
     {
         CollectChildren();
         if (Children.Count == 0) return;
@@ -263,7 +304,7 @@ public sealed class GridLayoutGroup : LayoutGroup
         return Padding.Vertical + rows * CellSize.Y + Math.Max(0, rows - 1) * Spacing.Y;
     }
 
-    internal override void Arrange(RectTransform self)
+    protected override void ArrangeChildren(RectTransform self)
     {
         CollectChildren();
         if (Children.Count == 0) return;

@@ -42,8 +42,8 @@ public sealed class RectTransform : Component
     internal LayoutElement? Element;
     internal RectMask? Mask;
 
-    // What a layout group or size fitter last wrote, so it writes again only on a real change.
-    internal Vector2 DrivenPosition = new(float.NaN), DrivenSize = new(float.NaN);
+    // What a size fitter last wrote, so it writes again only on a real change.
+    internal Vector2 DrivenSize = new(float.NaN);
 
     public Vector2 AnchorMin { get => _anchorMin; set { if (_anchorMin != value) { _anchorMin = value; Changed(); } } }
     public Vector2 AnchorMax { get => _anchorMax; set { if (_anchorMax != value) { _anchorMax = value; Changed(); } } }
@@ -258,17 +258,14 @@ public sealed class RectTransform : Component
         return new Matrix3x2(ax.X * s.X, ax.Y * s.X, ay.X * s.Y, ay.Y * s.Y, p.X, p.Y);
     }
 
-    /// <summary>Sets the placement a layout group or fitter decides, leaving it alone if that did not change.</summary>
+    /// <summary>Sets the placement a layout group decides.</summary>
     internal void Drive(Vector2 anchor, Vector2 position, Vector2 size)
     {
-        if (_anchorMin != anchor || _anchorMax != anchor) { _anchorMin = anchor; _anchorMax = anchor; DrivenPosition = new(float.NaN); }
-        if (DrivenSize != size) { _sizeDelta = size; DrivenSize = size; }
-        if (DrivenPosition != position)
-        {
-            SyncFromTransform();
-            _anchoredPosition = position;
-            DrivenPosition = position;
-        }
+        SyncFromTransform();
+        _anchorMin = anchor;
+        _anchorMax = anchor;
+        _sizeDelta = size;
+        _anchoredPosition = position;
     }
 
     internal void DriveSize(Vector2 size)

@@ -24,7 +24,7 @@ public static class UiTestExtensions
         if (centre.X < 0 || centre.Y < 0 || centre.X > screen.X || centre.Y > screen.Y)
             throw new InvalidOperationException($"'{path}' is off screen (centre at {centre})");
         var hit = ui.Raycast(centre);
-        bool reaches = hit != null && (IsUnder(hit.Transform, rt.Transform) || IsUnder(rt.Transform, hit.Transform));
+        bool reaches = hit != null && IsUnder(hit.Transform, rt.Transform);
         host.Tap(centre);
         return reaches;
     }
