@@ -93,6 +93,18 @@ public sealed class UiDrawList
         _commands[CommandCount - 1].Count++;
     }
 
+    internal void AddVertices(ReadOnlySpan<UiVertex> vertices)
+    {
+        if (vertices.Length == 0) return;
+        if (CommandCount == 0 || _commands[CommandCount - 1].Kind != UiCommandKind.Triangles)
+            PushCommand(new UiDrawCommand { Kind = UiCommandKind.Triangles, Start = VertexCount });
+        if (VertexCount + vertices.Length > _vertices.Length)
+            Array.Resize(ref _vertices, Math.Max(_vertices.Length * 2, VertexCount + vertices.Length));
+        vertices.CopyTo(_vertices.AsSpan(VertexCount));
+        VertexCount += vertices.Length;
+        _commands[CommandCount - 1].Count += vertices.Length;
+    }
+
     internal void BeginText(Font font, float size, Color32 color, in Matrix3x2 transform)
     {
         PushCommand(new UiDrawCommand

@@ -35,6 +35,9 @@ public abstract class Graphic : UiBehaviour
 
     internal abstract void Populate(Painter painter, RectTransform rt, float alpha);
 
+    /// <summary>Adds this graphic to the frame's draw list (an image replays its last triangles when nothing changed).</summary>
+    internal virtual void Draw(Painter painter, UiDrawList list, RectTransform rt, float alpha) => Populate(painter, rt, alpha);
+
     private bool _drawFaultReported;
 
     /// <summary>A graphic that fails to draw is logged once, not every frame.</summary>
@@ -62,31 +65,84 @@ public enum ImageType { Simple, Filled }
 /// </summary>
 public sealed class Image : Graphic
 {
+    private ImageShape _shape;
+    private float _cornerRadius = 16, _ringThickness = 12;
+    private UiIcon _icon;
+    private bool _preserveAspect = true;
+    private ImageType _type;
+    private FillMethod _fillMethod = FillMethod.Radial360;
+    private int _fillOrigin;
+    private bool _fillClockwise = true;
     private float _fillAmount = 1;
+    private float _outlineWidth;
+    private Color _outlineColor = new(0, 0, 0, 0.35f);
+    private float _shade;
+    private Vector2 _shadowOffset;
+    private Color _shadowColor = new(0, 0, 0, 0.25f);
+    private int _version;
 
-    public ImageShape Shape { get; set; } = ImageShape.Rectangle;
+    public ImageShape Shape { get => _shape; set => Set(ref _shape, value); }
     /// <summary>Corner radius of a rounded rectangle, in canvas units.</summary>
-    public float CornerRadius { get; set; } = 16;
+    public float CornerRadius { get => _cornerRadius; set => Set(ref _cornerRadius, value); }
     /// <summary>Band width of a ring, in canvas units.</summary>
-    public float RingThickness { get; set; } = 12;
-    public UiIcon Icon { get; set; }
+    public float RingThickness { get => _ringThickness; set => Set(ref _ringThickness, value); }
+    public UiIcon Icon { get => _icon; set => Set(ref _icon, value); }
     /// <summary>Keep an icon square inside a rectangle of another shape.</summary>
-    public bool PreserveAspect { get; set; } = true;
+    public bool PreserveAspect { get => _preserveAspect; set => Set(ref _preserveAspect, value); }
 
-    public ImageType Type { get; set; }
-    public FillMethod FillMethod { get; set; } = FillMethod.Radial360;
+    public ImageType Type { get => _type; set => Set(ref _type, value); }
+    public FillMethod FillMethod { get => _fillMethod; set => Set(ref _fillMethod, value); }
     /// <summary>Horizontal: 0 left, 1 right. Vertical: 0 bottom, 1 top. Radial: 0 bottom, 1 right, 2 top, 3 left.</summary>
-    public int FillOrigin { get; set; }
-    public bool FillClockwise { get; set; } = true;
-    public float FillAmount { get => _fillAmount; set => _fillAmount = Math.Clamp(value, 0f, 1f); }
+    public int FillOrigin { get => _fillOrigin; set => Set(ref _fillOrigin, value); }
+    public bool FillClockwise { get => _fillClockwise; set => Set(ref _fillClockwise, value); }
+    public float FillAmount { get => _fillAmount; set => Set(ref _fillAmount, Math.Clamp(value, 0f, 1f)); }
 
-    public float OutlineWidth { get; set; }
-    public Color OutlineColor { get; set; } = new(0, 0, 0, 0.35f);
+    public float OutlineWidth { get => _outlineWidth; set => Set(ref _outlineWidth, value); }
+    public Color OutlineColor { get => _outlineColor; set => Set(ref _outlineColor, value); }
     /// <summary>How much darker the bottom edge is than the top (0 flat).</summary>
-    public float Shade { get; set; }
-    /// <summary>Offset of a soft-edged copy drawn beneath (canvas units; zero for none).</summary>
-    public Vector2 ShadowOffset { get; set; }
-    public Color ShadowColor { get; set; } = new(0, 0, 0, 0.25f);
+    public float Shade { get => _shade; set => Set(ref _shade, value); }
+    /// <summary>Offset of a copy drawn beneath as a shadow (canvas units; zero for none).</summary>
+    public Vector2 ShadowOffset { get => _shadowOffset; set => Set(ref _shadowOffset, value); }
+    public Color ShadowColor { get => _shadowColor; set => Set(ref _shadowColor, value); }
+
+    private void Set<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        _version++;
+    }
+
+    // The triangles of the last draw, replayed while nothing that shapes them changes.
+    private UiVertex[]? _cache;
+    private int _cacheCount, _cacheVersion = -1;
+    private Matrix3x2 _cacheMatrix;
+    private Rect _cacheRect;
+    private Color _cacheColor, _cacheTint;
+    private float _cacheAlpha;
+
+    internal override void Draw(Painter p, UiDrawList list, RectTransform rt, float alpha)
+    {
+        var color = Color;
+        var tint = TransitionTint;
+        if (_cache != null && _cacheVersion == _version && _cacheAlpha == alpha && _cacheMatrix == rt.ToScreen
+            && _cacheRect == rt.LocalRect && _cacheColor == color && _cacheTint == tint)
+        {
+            list.AddVertices(_cache.AsSpan(0, _cacheCount));
+            return;
+        }
+        int start = list.VertexCount;
+        Populate(p, rt, alpha);
+        int n = list.VertexCount - start;
+        if (_cache == null || _cache.Length < n) _cache = new UiVertex[Math.Max(32, n * 2)];
+        list.Vertices.Slice(start, n).CopyTo(_cache);
+        _cacheCount = n;
+        _cacheVersion = _version;
+        _cacheAlpha = alpha;
+        _cacheMatrix = rt.ToScreen;
+        _cacheRect = rt.LocalRect;
+        _cacheColor = color;
+        _cacheTint = tint;
+    }
 
     internal override void Populate(Painter p, RectTransform rt, float alpha)
     {

@@ -31,6 +31,45 @@ internal sealed class Painter
     private bool _gradient;
     private float _gy0, _gh;
 
+    // Unit directions for corner arcs and circles by segment count, worked out once.
+    private static readonly Vector2[]?[] Quarter = new Vector2[17][];
+    private static readonly Vector2[]?[] Circle = new Vector2[MaxPoints + 1][];
+
+    private static Vector2[] QuarterTable(int segs)
+    {
+        var t = Quarter[segs];
+        if (t != null) return t;
+        t = new Vector2[segs + 1];
+        for (int i = 0; i <= segs; i++)
+        {
+            float a = MathF.PI / 2 * i / segs;
+            t[i] = new Vector2(MathF.Cos(a), MathF.Sin(a));
+        }
+        return Quarter[segs] = t;
+    }
+
+    private static Vector2[] CircleTable(int segs)
+    {
+        var t = Circle[segs];
+        if (t != null) return t;
+        t = new Vector2[segs + 1];
+        for (int i = 0; i <= segs; i++)
+        {
+            float a = MathF.Tau * i / segs;
+            t[i] = new Vector2(MathF.Cos(a), MathF.Sin(a));
+        }
+        return Circle[segs] = t;
+    }
+
+    /// <summary>Direction of point i of a corner arc; corner k starts at -90 + 90k degrees.</summary>
+    private static Vector2 CornerDirection(Vector2 cs, int k) => k switch
+    {
+        0 => new Vector2(cs.Y, -cs.X),
+        1 => cs,
+        2 => new Vector2(-cs.Y, cs.X),
+        _ => new Vector2(-cs.X, -cs.Y),
+    };
+
     public void Begin(UiDrawList list) => _list = list;
 
     public Matrix3x2 Matrix => _m;
@@ -98,15 +137,10 @@ internal sealed class Painter
         centres[1] = new Vector2(r.XMax - radius, r.YMax - radius);
         centres[2] = new Vector2(r.XMin + radius, r.YMax - radius);
         centres[3] = new Vector2(r.XMin + radius, r.YMin + radius);
+        var table = QuarterTable(segs);
         for (int k = 0; k < 4; k++)
-        {
-            float a0 = -MathF.PI / 2 + k * MathF.PI / 2;
             for (int i = 0; i <= segs; i++)
-            {
-                float a = a0 + MathF.PI / 2 * i / segs;
-                dst[n++] = centres[k] + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
-            }
-        }
+                dst[n++] = centres[k] + CornerDirection(table[i], k) * radius;
         return n;
     }
 
@@ -146,15 +180,10 @@ internal sealed class Painter
         centres[1] = new Vector2(r.XMax - radius, r.YMax - radius);
         centres[2] = new Vector2(r.XMin + radius, r.YMax - radius);
         centres[3] = new Vector2(r.XMin + radius, r.YMin + radius);
+        var table = QuarterTable(segs);
         for (int k = 0; k < 4; k++)
-        {
-            float a0 = -MathF.PI / 2 + k * MathF.PI / 2;
             for (int i = 0; i <= segs; i++)
-            {
-                float a = a0 + MathF.PI / 2 * i / segs;
-                dst[n++] = centres[k] + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
-            }
-        }
+                dst[n++] = centres[k] + CornerDirection(table[i], k) * radius;
         return n;
     }
 
@@ -163,12 +192,9 @@ internal sealed class Painter
         var c = r.Center;
         float rx = r.Width * 0.5f, ry = r.Height * 0.5f;
         int segs = Math.Min(CircleSegments(rx, ry), MaxPoints);
+        var table = CircleTable(segs);
         Span<Vector2> pts = stackalloc Vector2[segs];
-        for (int i = 0; i < segs; i++)
-        {
-            float a = MathF.Tau * i / segs;
-            pts[i] = c + new Vector2(MathF.Cos(a) * rx, MathF.Sin(a) * ry);
-        }
+        for (int i = 0; i < segs; i++) pts[i] = c + table[i] * new Vector2(rx, ry);
         Polygon(pts);
     }
 
@@ -176,7 +202,19 @@ internal sealed class Painter
         Ellipse(new Rect(centre.X - radius, centre.Y - radius, radius * 2, radius * 2));
 
     /// <summary>A band of the given thickness inside an ellipse's edge.</summary>
-    public void Ring(Rect r, float thickness) => Arc(r, thickness, 0, MathF.Tau);
+    public void Ring(Rect r, float thickness)
+    {
+        var c = r.Center;
+        var outer = new Vector2(r.Width * 0.5f, r.Height * 0.5f);
+        var inner = Vector2.Max(Vector2.Zero, outer - new Vector2(thickness));
+        int segs = Math.Min(CircleSegments(outer.X, outer.Y), MaxPoints);
+        var table = CircleTable(segs);
+        for (int i = 0; i < segs; i++)
+        {
+            var d0 = table[i]; var d1 = table[i + 1];
+            Quad(c + d0 * outer, c + d1 * outer, c + d1 * inner, c + d0 * inner);
+        }
+    }
 
     /// <summary>Part of a ring from angle a0 to a1 (radians, counter-clockwise, 0 pointing right).</summary>
     public void Arc(Rect r, float thickness, float a0, float a1)

@@ -396,7 +396,7 @@ public sealed class UiSystem : IFrameSystem
                     clip = n.Clip;
                 }
                 _painter.SetMatrix(n.Rect.ToScreen);
-                try { n.Graphic.Populate(_painter, n.Rect, n.Alpha); }
+                try { n.Graphic.Draw(_painter, list, n.Rect, n.Alpha); }
                 catch (Exception ex) { n.Graphic.ReportDrawFault(ex); }
             }
             if (clipOn) _painter.Clip(false, default);
