@@ -68,6 +68,7 @@ public static class UiGalleryScene
         var tower = Solid(scene, "Goal", Mesh.Cylinder, new Vector3(8.3f, 4.5f, 9.9f), new Vector3(1.2f, 9, 1.2f), "#F2C230");
         var mark = tower.AddComponent<ScreenWaypointIndicator>();
         mark.WorldOffset = new Vector3(0, 4.5f, 0);
+        mark.EdgeMargin = 30; // it sits in the title bar, close to the top edge
         var behind = Solid(scene, "Behind", Mesh.Sphere, new Vector3(-6, 1, -24), Vector3.One, "#D9453B");
         var back = behind.AddComponent<ScreenWaypointIndicator>();
         back.Color = Color.FromHex("#FF6B5B");

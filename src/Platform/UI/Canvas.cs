@@ -66,6 +66,9 @@ public sealed class Canvas : UiBehaviour
     /// <summary>Window pixels per canvas unit, as of the last layout.</summary>
     public float ScaleFactor { get; internal set; } = 1;
 
+    /// <summary>Inside another canvas: laid out and drawn as part of that one, not as a root of its own.</summary>
+    public bool IsNested => Transform.Parent?.GameObject.GetComponentInParent<Canvas>() is { } outer && outer.IsActiveAndEnabled;
+
     /// <summary>The canvas size in canvas units for the current window.</summary>
     public Vector2 Size => RectTransform.Rect.Size;
 

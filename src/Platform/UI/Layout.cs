@@ -66,7 +66,7 @@ public sealed class ContentSizeFitter : UiBehaviour
 
 /// <summary>
 /// Arranges the active children of its object. The children's places and sizes are written when the
-/// arrangement changes, so a tween may move a child in between, as it could in an editor-built UI.
+/// arrangement changes, so a tween may move a child in between.
 /// </summary>
 public abstract class LayoutGroup : UiBehaviour
 {

@@ -119,8 +119,11 @@ public sealed class Text : Graphic
 
     private void EnsureLayout()
     {
-        if (!IsAlive) return;
-        var size = RectTransform.Rect.Size;
+        if (IsAlive) EnsureLayout(RectTransform.Rect.Size);
+    }
+
+    private void EnsureLayout(Vector2 size)
+    {
         var font = ResolvedFont;
         if (!_dirty && size == _laidOutSize && font == _laidOutFont) return;
         _dirty = false;
@@ -283,7 +286,7 @@ public sealed class Text : Graphic
 
     internal override void Populate(Painter p, RectTransform rt, float alpha)
     {
-        EnsureLayout();
+        EnsureLayout(rt.LocalRect.Size);
         if (_glyphCount == 0 || _laidOutFont == null) return;
         var color = DrawColor;
         if (color.A * alpha <= 0.001f) return;

@@ -138,6 +138,16 @@ public sealed class UiSystem : IFrameSystem
     /// <summary>Lays out every canvas for the current window size and records what is drawn and hit, in order.</summary>
     public void UpdateLayout()
     {
+        if (_inLayout) return; // a getter asked from inside the pass reads what is there
+        _inLayout = true;
+        try { Layout(); }
+        finally { _inLayout = false; }
+    }
+
+    private bool _inLayout;
+
+    private void Layout()
+    {
         LayoutDirty = false;
         _frame++;
         if (_orderDirty) SortCanvases();
@@ -148,20 +158,19 @@ public sealed class UiSystem : IFrameSystem
         {
             var canvas = _canvases[i];
             _canvasStart.Add(_nodes.Count);
-            if (!canvas.IsActiveAndEnabled) continue;
+            if (!canvas.IsActiveAndEnabled || canvas.IsNested) continue;
             var root = canvas.RectTransform;
             canvas.ComputeRoot(screen, _frame);
-            Visit(root, canvas, 1, true, false, default, isRoot: true);
+            Visit(root, null, canvas, 1, true, false, default);
         }
         // A layout change made while laying out (a fitter feeding a group) settles next pass.
         LayoutDirty = false;
     }
 
-    private void Visit(RectTransform rt, Canvas canvas, float alpha, bool blocks, bool hasClip, Rect clip, bool isRoot = false)
+    private void Visit(RectTransform rt, RectTransform? parent, Canvas canvas, float alpha, bool blocks, bool hasClip, Rect clip)
     {
-        if (!isRoot)
+        if (parent != null)
         {
-            var parent = rt.Transform.Parent!.GameObject.GetComponent<RectTransform>()!;
             if (rt.Fitter != null && rt.Fitter.IsActiveAndEnabled) rt.Fitter.Apply(rt);
             rt.Compute(parent.LocalRect, parent.ToScreen, canvas, _frame);
         }
@@ -189,7 +198,7 @@ public sealed class UiSystem : IFrameSystem
             var child = go.GetComponent<RectTransform>();
             if (child == null || !child.Enabled) continue;
             // A canvas inside a canvas is drawn as part of its parent.
-            Visit(child, canvas, alpha, blocks, hasClip, clip);
+            Visit(child, rt, canvas, alpha, blocks, hasClip, clip);
         }
     }
 

@@ -105,6 +105,24 @@ public class DrawListTests
     }
 }
 
+public class NestedCanvasTests
+{
+    [Fact]
+    public void A_canvas_inside_a_canvas_is_drawn_once_as_part_of_its_parent()
+    {
+        using var host = UiFixture.Boot(canvas =>
+        {
+            var inner = Ui.CreateRect(canvas, "Inner");
+            inner.Stretch();
+            inner.GameObject.AddComponent<Canvas>().SortOrder = 50;
+            Ui.CreateImage(inner, "Box", Color.White).RectTransform.SizeDelta = new Vector2(100, 100);
+        });
+        var list = new UiDrawList();
+        host.Ui().BuildDrawList(list);
+        Assert.Equal(6, list.VertexCount); // one rectangle, two triangles
+    }
+}
+
 public class WaypointTests
 {
     private static (Platform.Hosting.HeadlessHost, ScreenWaypointIndicator) Marker(Vector3 at)
