@@ -31,7 +31,9 @@ public static class UiBench
 
     public static void Run()
     {
-        const int warmup = 1000, frames = 3000;
+        // The pointer's sweep repeats every 6800 frames: warm up through one whole sweep, so every
+        // image has been drawn once (and kept its triangles) before measuring.
+        const int warmup = 6800, frames = 3000;
         using var host = new HeadlessHost(new BenchGame(Build), width: 1920, height: 1080);
         host.Boot();
         var ui = UiSystem.Of(host.Engine);
