@@ -12,6 +12,7 @@ public static class Program
     {
         ["core"] = CoreBench.Run,
         ["tween"] = TweenBench.Run,
+        ["ui"] = UiBench.Run,
     };
 
     public static int Main(string[] args)

@@ -51,6 +51,8 @@ public static class Window
         var audioDevice = audioReady ? new RaylibAudioDevice() : null;
         if (audioDevice != null) AudioSystem.Of(engine).Device = audioDevice;
 
+        // Every scene's canvases show without the app asking; other overlays draw above them.
+        if (!Overlays.Any(o => o is UiOverlay)) Overlays.Insert(0, new UiOverlay());
         var renderer = new SceneRenderer();
         renderer.Load();
         foreach (var o in Overlays) o.Load();

@@ -6,11 +6,14 @@ namespace Game.Scripts.Content;
 public static class SceneCatalog
 {
     public const int Boot = (int)SceneType.Initial;
+    /// <summary>Every UI widget on one screen: <c>--scene ui</c>.</summary>
+    public const int UiGallery = 101;
     public const int Fx = 102;
 
     private static readonly Dictionary<string, int> Named = new(StringComparer.OrdinalIgnoreCase)
     {
         ["boot"] = Boot,
+        ["ui"] = UiGallery,
         ["fx"] = Fx,
     };
 
@@ -21,6 +24,7 @@ public static class SceneCatalog
         engine.Scenes.Register((int)SceneType.Garage, nameof(SceneType.Garage), ModeScenes.BuildGarage);
         engine.Scenes.Register((int)SceneType.Parking, nameof(SceneType.Parking), ModeScenes.BuildParking);
         engine.Scenes.Register((int)SceneType.Free, nameof(SceneType.Free), ModeScenes.BuildFree);
+        engine.Scenes.Register(UiGallery, "UiGallery", UiGalleryScene.Build);
         engine.Scenes.Register(Fx, "Fx", FxScene.Build);
     }
 

@@ -1,0 +1,135 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Platform.Core;
+
+namespace Platform.UI;
+
+/// <summary>A colour packed as four bytes, as vertices carry it.</summary>
+[StructLayout(LayoutKind.Sequential)]
+public struct Color32 : IEquatable<Color32>
+{
+    public byte R, G, B, A;
+
+    public Color32(byte r, byte g, byte b, byte a) { R = r; G = g; B = b; A = a; }
+
+    public static Color32 From(in Color c) => new(Color.ToByte(c.R), Color.ToByte(c.G), Color.ToByte(c.B), Color.ToByte(c.A));
+
+    public readonly bool Equals(Color32 o) => R == o.R && G == o.G && B == o.B && A == o.A;
+    public override readonly bool Equals(object? obj) => obj is Color32 c && Equals(c);
+    public override readonly int GetHashCode() => R | G << 8 | B << 16 | A << 24;
+}
+
+/// <summary>A corner of a UI triangle, already in window pixels.</summary>
+[StructLayout(LayoutKind.Sequential)]
+public struct UiVertex
+{
+    public Vector2 Position;
+    public Color32 Color;
+}
+
+/// <summary>One glyph placed by the layout: its character and the pen position (top of the line box) in text space.</summary>
+public struct UiGlyph
+{
+    public int Codepoint;
+    public Vector2 Position;
+}
+
+public enum UiCommandKind
+{
+    /// <summary>Vertices [Start, Start + Count) as a list of triangles.</summary>
+    Triangles,
+    /// <summary>Glyphs [Start, Start + Count) of one font, size and colour, through <see cref="UiDrawCommand.Transform"/>.</summary>
+    Text,
+    /// <summary>Clip what follows to <see cref="UiDrawCommand.Clip"/> (window pixels), or stop clipping when <see cref="UiDrawCommand.HasClip"/> is false.</summary>
+    Clip,
+}
+
+public struct UiDrawCommand
+{
+    public UiCommandKind Kind;
+    public int Start, Count;
+    /// <summary>Text space (canvas units, x right, y down, from the text box's top-left) to window pixels.</summary>
+    public Matrix3x2 Transform;
+    public Font? Font;
+    public float FontSize;
+    public Color32 Color;
+    public bool HasClip;
+    public Rect Clip;
+}
+
+/// <summary>
+/// Everything the UI draws in one frame, in order: triangles, glyph runs and clip changes. The
+/// layout fills it; the window backend only replays it. Buffers grow and are then reused, so a
+/// steady frame allocates nothing.
+/// </summary>
+public sealed class UiDrawList
+{
+    private UiVertex[] _vertices = new UiVertex[4096];
+    private UiGlyph[] _glyphs = new UiGlyph[1024];
+    private UiDrawCommand[] _commands = new UiDrawCommand[256];
+
+    public int VertexCount { get; private set; }
+    public int GlyphCount { get; private set; }
+    public int CommandCount { get; private set; }
+
+    public ReadOnlySpan<UiVertex> Vertices => _vertices.AsSpan(0, VertexCount);
+    public ReadOnlySpan<UiGlyph> Glyphs => _glyphs.AsSpan(0, GlyphCount);
+    public ReadOnlySpan<UiDrawCommand> Commands => _commands.AsSpan(0, CommandCount);
+
+    public void Clear()
+    {
+        VertexCount = GlyphCount = CommandCount = 0;
+        _clipOpen = false;
+    }
+
+    private bool _clipOpen;
+
+    internal void AddVertex(Vector2 position, Color32 color)
+    {
+        if (CommandCount == 0 || _commands[CommandCount - 1].Kind != UiCommandKind.Triangles)
+            PushCommand(new UiDrawCommand { Kind = UiCommandKind.Triangles, Start = VertexCount });
+        if (VertexCount == _vertices.Length) Array.Resize(ref _vertices, _vertices.Length * 2);
+        _vertices[VertexCount++] = new UiVertex { Position = position, Color = color };
+        _commands[CommandCount - 1].Count++;
+    }
+
+    internal void AddVertices(ReadOnlySpan<UiVertex> vertices)
+    {
+        if (vertices.Length == 0) return;
+        if (CommandCount == 0 || _commands[CommandCount - 1].Kind != UiCommandKind.Triangles)
+            PushCommand(new UiDrawCommand { Kind = UiCommandKind.Triangles, Start = VertexCount });
+        if (VertexCount + vertices.Length > _vertices.Length)
+            Array.Resize(ref _vertices, Math.Max(_vertices.Length * 2, VertexCount + vertices.Length));
+        vertices.CopyTo(_vertices.AsSpan(VertexCount));
+        VertexCount += vertices.Length;
+        _commands[CommandCount - 1].Count += vertices.Length;
+    }
+
+    internal void BeginText(Font font, float size, Color32 color, in Matrix3x2 transform)
+    {
+        PushCommand(new UiDrawCommand
+        {
+            Kind = UiCommandKind.Text, Start = GlyphCount, Font = font, FontSize = size, Color = color, Transform = transform,
+        });
+    }
+
+    internal void AddGlyph(int codepoint, Vector2 position)
+    {
+        if (GlyphCount == _glyphs.Length) Array.Resize(ref _glyphs, _glyphs.Length * 2);
+        _glyphs[GlyphCount++] = new UiGlyph { Codepoint = codepoint, Position = position };
+        _commands[CommandCount - 1].Count++;
+    }
+
+    internal void SetClip(bool has, Rect clip)
+    {
+        if (!has && !_clipOpen) return;
+        _clipOpen = has;
+        PushCommand(new UiDrawCommand { Kind = UiCommandKind.Clip, HasClip = has, Clip = clip });
+    }
+
+    private void PushCommand(in UiDrawCommand c)
+    {
+        if (CommandCount == _commands.Length) Array.Resize(ref _commands, _commands.Length * 2);
+        _commands[CommandCount++] = c;
+    }
+}

@@ -1,0 +1,236 @@
+using System.Numerics;
+using Platform.Core;
+
+namespace Platform.UI;
+
+/// <summary>
+/// Something a UI object draws: an image or a text. Its colour is multiplied by the tint of the
+/// control it belongs to (pressed, disabled looks) and by the alpha of the canvas groups above it.
+/// A raycast target catches the pointer over its rectangle, even when fully transparent.
+/// </summary>
+public abstract class Graphic : UiBehaviour
+{
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>The colour's alpha alone (what a fade changes).</summary>
+    public float Alpha
+    {
+        get => Color.A;
+        set => Color = Color.WithAlpha(value);
+    }
+
+    public bool RaycastTarget { get; set; } = true;
+
+    /// <summary>Set by a control's transition (normal, hovered, pressed, disabled).</summary>
+    public Color TransitionTint { get; internal set; } = Color.White;
+
+    private protected override void Register(bool on)
+    {
+        var rt = RectTransform;
+        if (on) rt.Graphic = this; else if (rt.Graphic == this) rt.Graphic = null;
+    }
+
+    /// <summary>The colour as drawn, before the canvas groups' alpha.</summary>
+    protected Color DrawColor => Color * TransitionTint;
+
+    internal abstract void Populate(Painter painter, RectTransform rt, float alpha);
+
+    /// <summary>Adds this graphic to the frame's draw list (an image replays its last triangles when nothing changed).</summary>
+    internal virtual void Draw(Painter painter, UiDrawList list, RectTransform rt, float alpha) => Populate(painter, rt, alpha);
+
+    private bool _drawFaultReported;
+
+    /// <summary>A graphic that fails to draw is logged once, not every frame.</summary>
+    internal void ReportDrawFault(Exception ex)
+    {
+        if (_drawFaultReported) return;
+        _drawFaultReported = true;
+        Log.Exception(ex, $"Drawing {this}");
+    }
+
+    /// <summary>Whether a point (in the rectangle's own units) hits this graphic.</summary>
+    internal virtual bool Hit(RectTransform rt, Vector2 local) => rt.LocalRect.Contains(local);
+
+    internal static Color32 Pack(Color c, float alpha) => Color32.From(c.WithAlpha(c.A * alpha));
+}
+
+public enum ImageShape { Rectangle, RoundedRectangle, Ellipse, Ring, Icon }
+
+public enum ImageType { Simple, Filled }
+
+/// <summary>
+/// A flat-coloured shape filling its rectangle: a rectangle, a rounded rectangle, an ellipse, a
+/// ring or a vector icon, optionally with an outline, a shade (darker toward the bottom), a drop
+/// shadow and a partial fill (horizontal, vertical or radial).
+/// </summary>
+public sealed class Image : Graphic
+{
+    private ImageShape _shape;
+    private float _cornerRadius = 16, _ringThickness = 12;
+    private UiIcon _icon;
+    private bool _preserveAspect = true;
+    private ImageType _type;
+    private FillMethod _fillMethod = FillMethod.Radial360;
+    private int _fillOrigin;
+    private bool _fillClockwise = true;
+    private float _fillAmount = 1;
+    private float _outlineWidth;
+    private Color _outlineColor = new(0, 0, 0, 0.35f);
+    private float _shade;
+    private Vector2 _shadowOffset;
+    private Color _shadowColor = new(0, 0, 0, 0.25f);
+    private int _version;
+
+    public ImageShape Shape { get => _shape; set => Set(ref _shape, value); }
+    /// <summary>Corner radius of a rounded rectangle, in canvas units.</summary>
+    public float CornerRadius { get => _cornerRadius; set => Set(ref _cornerRadius, value); }
+    /// <summary>Band width of a ring, in canvas units.</summary>
+    public float RingThickness { get => _ringThickness; set => Set(ref _ringThickness, value); }
+    public UiIcon Icon { get => _icon; set => Set(ref _icon, value); }
+    /// <summary>Keep an icon square inside a rectangle of another shape.</summary>
+    public bool PreserveAspect { get => _preserveAspect; set => Set(ref _preserveAspect, value); }
+
+    public ImageType Type { get => _type; set => Set(ref _type, value); }
+    public FillMethod FillMethod { get => _fillMethod; set => Set(ref _fillMethod, value); }
+    /// <summary>Horizontal: 0 left, 1 right. Vertical: 0 bottom, 1 top. Radial: 0 bottom, 1 right, 2 top, 3 left.</summary>
+    public int FillOrigin { get => _fillOrigin; set => Set(ref _fillOrigin, value); }
+    public bool FillClockwise { get => _fillClockwise; set => Set(ref _fillClockwise, value); }
+    public float FillAmount { get => _fillAmount; set => Set(ref _fillAmount, Math.Clamp(value, 0f, 1f)); }
+
+    public float OutlineWidth { get => _outlineWidth; set => Set(ref _outlineWidth, value); }
+    public Color OutlineColor { get => _outlineColor; set => Set(ref _outlineColor, value); }
+    /// <summary>How much darker the bottom edge is than the top (0 flat).</summary>
+    public float Shade { get => _shade; set => Set(ref _shade, value); }
+    /// <summary>Offset of a copy drawn beneath as a shadow (canvas units; zero for none).</summary>
+    public Vector2 ShadowOffset { get => _shadowOffset; set => Set(ref _shadowOffset, value); }
+    public Color ShadowColor { get => _shadowColor; set => Set(ref _shadowColor, value); }
+
+    private void Set<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        _version++;
+    }
+
+    // The triangles of the last draw, replayed while nothing that shapes them changes.
+    private UiVertex[]? _cache;
+    private int _cacheCount, _cacheVersion = -1;
+    private Matrix3x2 _cacheMatrix;
+    private Rect _cacheRect;
+    private Color _cacheColor, _cacheTint;
+    private float _cacheAlpha;
+
+    internal override void Draw(Painter p, UiDrawList list, RectTransform rt, float alpha)
+    {
+        var color = Color;
+        var tint = TransitionTint;
+        if (_cache != null && _cacheVersion == _version && _cacheAlpha == alpha && _cacheMatrix == rt.ToScreen
+            && _cacheRect == rt.LocalRect && _cacheColor == color && _cacheTint == tint)
+        {
+            list.AddVertices(_cache.AsSpan(0, _cacheCount));
+            return;
+        }
+        int start = list.VertexCount;
+        Populate(p, rt, alpha);
+        int n = list.VertexCount - start;
+        if (_cache == null || _cache.Length < n) _cache = new UiVertex[Math.Max(32, n * 2)];
+        list.Vertices.Slice(start, n).CopyTo(_cache);
+        _cacheCount = n;
+        _cacheVersion = _version;
+        _cacheAlpha = alpha;
+        _cacheMatrix = rt.ToScreen;
+        _cacheRect = rt.LocalRect;
+        _cacheColor = color;
+        _cacheTint = tint;
+    }
+
+    internal override void Populate(Painter p, RectTransform rt, float alpha)
+    {
+        var rect = rt.LocalRect;
+        if (rect.Width <= 0 || rect.Height <= 0) return;
+        var color = DrawColor;
+        float a = alpha * color.A;
+        if (a <= 0.001f) return;
+
+        if (ShadowOffset != Vector2.Zero && ShadowColor.A > 0)
+        {
+            var shadowRect = new Rect(rect.X + ShadowOffset.X, rect.Y + ShadowOffset.Y, rect.Width, rect.Height);
+            ApplyFill(p, shadowRect);
+            p.SetColor(Pack(ShadowColor, a));
+            DrawShape(p, shadowRect);
+        }
+
+        ApplyFill(p, rect);
+        var top = Pack(color, alpha);
+        if (Shade > 0)
+        {
+            float k = 1 - Math.Clamp(Shade, 0, 1);
+            p.SetGradient(top, Pack(new Color(color.R * k, color.G * k, color.B * k, color.A), alpha), rect);
+        }
+        else p.SetColor(top);
+        DrawShape(p, rect);
+
+        if (OutlineWidth > 0 && OutlineColor.A > 0)
+        {
+            p.SetColor(Pack(OutlineColor, a));
+            switch (Shape)
+            {
+                case ImageShape.Ellipse: p.Ring(rect, OutlineWidth); break;
+                case ImageShape.Rectangle: p.RoundedRectOutline(rect, 0, OutlineWidth); break;
+                case ImageShape.RoundedRectangle: p.RoundedRectOutline(rect, CornerRadius, OutlineWidth); break;
+            }
+        }
+        p.NoFill();
+    }
+
+    private void ApplyFill(Painter p, Rect rect)
+    {
+        if (Type == ImageType.Filled) p.SetFill(FillMethod, _fillAmount, FillOrigin, FillClockwise, rect);
+        else p.NoFill();
+    }
+
+    private void DrawShape(Painter p, Rect rect)
+    {
+        switch (Shape)
+        {
+            case ImageShape.RoundedRectangle: p.RoundedRect(rect, CornerRadius); break;
+            case ImageShape.Ellipse: p.Ellipse(rect); break;
+            case ImageShape.Ring: p.Ring(rect, RingThickness); break;
+            case ImageShape.Icon:
+                var box = rect;
+                if (PreserveAspect)
+                {
+                    float s = MathF.Min(rect.Width, rect.Height);
+                    box = new Rect(rect.Center.X - s / 2, rect.Center.Y - s / 2, s, s);
+                }
+                Icons.Draw(p, Icon, box);
+                break;
+            default: p.Rect(rect); break;
+        }
+    }
+}
+
+/// <summary>
+/// A full-screen catcher of the pointer: while enabled, nothing beneath it (in its canvas and in
+/// lower canvases) can be pressed. Optionally it dims the screen with its colour.
+/// </summary>
+public sealed class InputBlocker : Graphic
+{
+    public InputBlocker() => Color = Color.Clear;
+
+    internal override bool Hit(RectTransform rt, Vector2 local) => true;
+
+    internal override void Populate(Painter p, RectTransform rt, float alpha)
+    {
+        var c = DrawColor;
+        if (c.A * alpha <= 0.001f) return;
+        // Cover the whole window whatever the rectangle: draw in window pixels.
+        var saved = p.Matrix;
+        p.SetMatrix(Matrix3x2.Identity);
+        p.NoFill();
+        p.SetColor(Pack(c, alpha));
+        var screen = UiSystem.Of(Engine).ScreenSize;
+        p.Rect(new Rect(0, 0, screen.X, screen.Y));
+        p.SetMatrix(saved);
+    }
+}
