@@ -38,13 +38,14 @@ public static class UiGalleryScene
         BuildLists(lists, gallery);
         BuildColourAndText(colour, gallery);
 
-        // Kept free for a row of tweens, one per ease.
+        // One dot per ease, each running back and forth along its own track.
         var tweens = Ui.CreateRect(canvas, "Tweens");
         tweens.AnchorMin = new Vector2(0, 0);
         tweens.AnchorMax = new Vector2(1, 0);
         tweens.Pivot = new Vector2(0.5f, 0);
         tweens.SizeDelta = new Vector2(-96, 190);
         tweens.AnchoredPosition = new Vector2(0, 32);
+        tweens.GameObject.AddComponent<EaseStrip>();
 
         var block = Ui.CreateButton(canvas, "Block", "Block input 2 s", () => gallery.Block(2), Color.FromHex("#8B5CF6"));
         block.RectTransform.Place(Anchor.TopRight, new Vector2(-48, -24), new Vector2(330, 76));
@@ -387,4 +388,35 @@ public sealed class UiGallery : Component
             Say("Input open");
         }
     }
+}
+
+/// <summary>The gallery's strip of eased motions: a labelled track and a moving dot for every ease.</summary>
+public sealed class EaseStrip : Component
+{
+    private const int Columns = 17;
+    private const float TrackWidth = 84, Travel = TrackWidth - 18;
+
+    protected override void Start()
+    {
+        var eases = Enum.GetValues<Platform.Tweening.Ease>().Where(e => e != Platform.Tweening.Ease.Unset).ToArray();
+        var strip = GetComponent<RectTransform>()!;
+        float columnWidth = strip.Rect.Width / Columns;
+        for (int i = 0; i < eases.Length; i++)
+        {
+            int row = i / Columns, col = i % Columns;
+            var cell = Ui.CreateRect(Transform, eases[i].ToString());
+            cell.Place(Anchor.TopLeft, new Vector2(col * columnWidth + columnWidth / 2, -row * 95 - 12), new Vector2(columnWidth, 90), new Vector2(0.5f, 1));
+            var label = Ui.CreateText(cell, "Label", eases[i].ToString(), 17, TextAnchor.MiddleCenter, color: Header);
+            label.RectTransform.Place(Anchor.Top, Vector2.Zero, new Vector2(columnWidth, 26), new Vector2(0.5f, 1));
+            var track = Ui.CreateImage(cell, "Track", UiTheme.Track, ImageShape.RoundedRectangle);
+            track.RectTransform.Place(Anchor.Top, new Vector2(0, -44), new Vector2(TrackWidth, 18));
+            var dot = Ui.CreateImage(track, "Dot", UiTheme.Accent, ImageShape.Ellipse);
+            var rt = dot.RectTransform;
+            rt.Place(Anchor.Left, new Vector2(9, 0), new Vector2(16, 16));
+            Platform.Tweening.Tween.To(dot, () => rt.AnchoredPosition, v => rt.AnchoredPosition = v, new Vector2(9 + Travel, 0), 1.6f)
+                .SetEase(eases[i]).SetLoops(-1, Platform.Tweening.LoopType.Yoyo);
+        }
+    }
+
+    private static readonly Color Header = Color.FromHex("#AEB6C8");
 }
