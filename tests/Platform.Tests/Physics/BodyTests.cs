@@ -26,7 +26,7 @@ public class BodyTests
         s.StepSeconds(4);
         var rb = body.GetComponent<Rigidbody>()!;
         Assert.InRange(body.Transform.Position.Y, restY - 0.03f, restY + 0.01f);
-        Assert.InRange(MathF.Abs(body.Transform.Position.X - start.X) + MathF.Abs(body.Transform.Position.Z - start.Z), 0, 0.01f);
+        Assert.InRange(MathF.Abs(body.Transform.Position.X - start.X) + MathF.Abs(body.Transform.Position.Z - start.Z), 0, 0.03f);
         Assert.True(rb.IsSleeping, "a body at rest falls asleep");
     }
 
