@@ -7,14 +7,19 @@ public static class SceneCatalog
 {
     public const int Boot = 0;
 
+    /// <summary>The test drive (not one of the game's own scenes).</summary>
+    public const int Drive = 100;
+
     private static readonly Dictionary<string, int> Named = new(StringComparer.OrdinalIgnoreCase)
     {
         ["boot"] = Boot,
+        ["drive"] = Drive,
     };
 
     public static void Register(Engine engine)
     {
         engine.Scenes.Register(Boot, "Boot", PlaceholderScene.Build);
+        engine.Scenes.Register(Drive, "Drive", DriveScene.Build);
     }
 
     public static int? IndexOf(string name) =>

@@ -31,8 +31,10 @@ public abstract class Collider : Component
     /// <summary>Restitution 0..1; a touching pair uses the larger of its two bodies' values.</summary>
     public float Bounciness { get => _bounciness; set { if (_bounciness != value) { _bounciness = Math.Clamp(value, 0, 1); Changed(); } } }
 
-    /// <summary>The body this collider moves with, or null for a static collider.</summary>
-    public Rigidbody? AttachedRigidbody => Body?.Owner;
+    /// <summary>The body this collider moves with, or null for a static collider (after it left the world: the body it had).</summary>
+    public Rigidbody? AttachedRigidbody => Body != null ? Body.Owner : LastRigidbody;
+
+    internal Rigidbody? LastRigidbody;
 
     /// <summary>True while the collider takes part in the simulation.</summary>
     public bool IsInWorld => Body != null;

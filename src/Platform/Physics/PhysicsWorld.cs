@@ -365,6 +365,9 @@ public sealed class PhysicsWorld : IFixedStepSystem, IFrameSystem
     }
 
     internal void MassChanged(PhysicsBody b) => QueueMass(b);
+
+    internal void SleepChanged(PhysicsBody b) =>
+        b.Jitter.DeactivationTime = b.Owner is { SleepAutomatically: false } ? TimeSpan.FromDays(365) : TimeSpan.FromSeconds(1);
     internal void DampingChanged(PhysicsBody b) => ApplyDamping(b);
 
     internal void MotionChanged(PhysicsBody b)
@@ -425,6 +428,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IFrameSystem
             jb.AffectedByGravity = owner.UseGravity;
             jb.EnableCcd = owner.ContinuousCollision;
             ApplyDamping(body);
+            SleepChanged(body);
         }
         _bodies.Add(body);
         return body;
@@ -485,6 +489,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IFrameSystem
         }
         if (c.PhysicsId == 0) c.PhysicsId = ++_nextColliderId;
         c.Body = body;
+        c.LastRigidbody = body.Owner;
         body.Colliders.Add(c);
         BuildShapes(body, c);
         QueueMass(body);

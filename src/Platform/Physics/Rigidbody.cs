@@ -137,6 +137,18 @@ public sealed class Rigidbody : Component
 
     public bool IsSleeping => Body != null && !_isKinematic && !Body.Jitter.IsActive;
 
+    private bool _autoSleep = true;
+
+    /// <summary>
+    /// Falls asleep by itself after a second at rest (the default). Off for bodies that decide
+    /// when to sleep themselves (a car, whose tyre impulses would otherwise wake it for ever).
+    /// </summary>
+    public bool SleepAutomatically
+    {
+        get => _autoSleep;
+        set { _autoSleep = value; if (Body != null) Body.World.SleepChanged(Body); }
+    }
+
     /// <summary>Puts the body (and what rests on it) to sleep now.</summary>
     public void Sleep()
     {
