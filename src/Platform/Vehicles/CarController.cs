@@ -398,13 +398,13 @@ public sealed class CarController : Component, IPhysicsSubStep
         float brake = _brake;
         if (AutoReverse && !NeutralGear)
         {
-            // From a stop the brake pedal backs up (and in reverse the gas pedal drives on) - but
-            // only on a fresh press: a pedal held through the stop keeps the car standing.
+            // From a stop the brake pedal backs up, but only on a fresh press: a brake held through
+            // the stop keeps the car standing. In reverse the gas pedal brakes, then drives forward.
             const float Stopped = 0.4f; // m/s
             bool stopped = MathF.Abs(ForwardSpeed) < Stopped;
             float changePedal = _gear >= 0 ? _brake : _throttle;
             float otherPedal = _gear >= 0 ? _throttle : _brake;
-            if (!stopped) _directionArmed = false;
+            if (!stopped) _directionArmed = _gear < 0; // from reverse, gas held through the stop drives on
             else if (changePedal < 0.05f) _directionArmed = true;
             if (stopped && _directionArmed && _shiftTimer <= 0 && changePedal > 0.1f && otherPedal < 0.05f && _handbrake < 0.1f)
             {
@@ -766,8 +766,10 @@ public sealed class CarController : Component, IPhysicsSubStep
                 }
                 else
                 {
-                    // Rolling: rolling resistance and engine braking slow the car but never reverse it.
-                    float resist = (RollingResistance * load + (driven ? _engineBrakeForce : 0)) * dt;
+                    // Rolling: rolling resistance and engine braking slow the car but never reverse it
+                    // (engine braking fades out near a stop, so a car rolls off a slope when let go).
+                    float engineBrake = driven ? _engineBrakeForce * MathX.Clamp01(MathF.Abs(vLong) * 0.5f) : 0;
+                    float resist = (RollingResistance * load + engineBrake) * dt;
                     jLong = Math.Clamp(cancelLong * 0.5f, -resist, resist);
                     if (_driveForcePerWheel == 0 && MathF.Abs(vLong) < 0.05f) jLong = Math.Clamp(cancelLong, -resist * 2, resist * 2);
                 }
