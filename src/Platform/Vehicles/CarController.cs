@@ -40,7 +40,7 @@ public sealed class CarController : Component, IPhysicsSubStep
     private bool? _automatic;
     private float _rpm = IdleRpm;
     private float _maxTorque;
-    private DriveType _drive;
+    private Drivetrain _drive;
     private float _dragCoefficient;
     private float _springRate, _damperRate, _antiRoll;
     private float _stillTime;
@@ -155,10 +155,10 @@ public sealed class CarController : Component, IPhysicsSubStep
     /// <summary>Peak engine torque (N·m); changeable at run time (a burnout show raises it).</summary>
     public float MaxEngineTorque { get => _maxTorque; set => _maxTorque = MathF.Max(0, value); }
 
-    public DriveType Drive
+    public Drivetrain Drive
     {
         get => _drive;
-        set { _drive = value; _drivenCount = value == DriveType.AWD ? 4 : 2; }
+        set { _drive = value; _drivenCount = value == Drivetrain.AWD ? 4 : 2; }
     }
 
     public event Action<CarController>? GearShifted;
@@ -624,8 +624,8 @@ public sealed class CarController : Component, IPhysicsSubStep
 
     private bool IsDriven(CarWheel w) => _drive switch
     {
-        DriveType.FWD => w.IsFront,
-        DriveType.RWD => !w.IsFront,
+        Drivetrain.FWD => w.IsFront,
+        Drivetrain.RWD => !w.IsFront,
         _ => true,
     };
 

@@ -4,7 +4,7 @@ using Platform.Core;
 
 namespace Platform.Vehicles;
 
-public enum DriveType { FWD, RWD, AWD }
+public enum Drivetrain { FWD, RWD, AWD }
 
 /// <summary>
 /// What a car is, as data (content/cars/*.json): its dimensions, colours, mass, engine, grip and
@@ -42,7 +42,7 @@ public sealed class CarDescription
     public float MaxTorqueNm { get; init; }
     public float TopSpeedKmh { get; init; }
     public float Grip { get; init; }
-    public DriveType Drive { get; init; }
+    public Drivetrain Drive { get; init; }
     public IReadOnlyList<float> Gears { get; init; } = Array.Empty<float>();
     public float FinalDrive { get; init; }
     public float ReverseGear { get; init; }
@@ -87,7 +87,7 @@ public sealed class CarDescription
             if (i > 0 && gears[i] >= gears[i - 1]) throw Fail(source, $"gears[{i}]", "must be lower than the gear before it");
         }
         var driveText = raw.Drive ?? throw Fail(source, "drive", "is missing");
-        if (!Enum.TryParse<DriveType>(driveText, ignoreCase: true, out var drive) || !Enum.IsDefined(drive))
+        if (!Enum.TryParse<Drivetrain>(driveText, ignoreCase: true, out var drive) || !Enum.IsDefined(drive))
             throw Fail(source, "drive", $"'{driveText}' is not FWD, RWD or AWD");
 
         return new CarDescription

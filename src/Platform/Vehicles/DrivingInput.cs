@@ -16,8 +16,9 @@ public enum TouchControl { None, Wheel, Gas, Brake, Handbrake, Left, Right }
 /// The on-screen driving controls: a steering wheel (or left and right buttons, by the control
 /// type setting), a gas pedal, a brake pedal and a handbrake button, worked with the pointer.
 /// It lays itself out for the window size and exposes its rectangles and values; the window
-/// draws it, tests press it by pixel.
+/// draws it, tests press it by pixel. It reads the pointer before the player input reads it.
 /// </summary>
+[ExecutionOrder(-10)]
 public sealed class TouchDriveControls : Component
 {
     private TouchControl _captured;
@@ -179,8 +180,8 @@ public sealed class PlayerCarInput : Component
         bool brake = input.GetKey(Key.S) || input.GetKey(Key.Down);
         int steer = (input.GetKey(Key.D) || input.GetKey(Key.Right) ? 1 : 0) - (input.GetKey(Key.A) || input.GetKey(Key.Left) ? 1 : 0);
         // Keys are all or nothing: ease the pedals in so a tap creeps and a hold goes.
-        _kThrottle = MathX.MoveTowards(_kThrottle, gas ? 1f : 0f, (gas ? 1.8f : 8f) * dt);
-        _kBrake = MathX.MoveTowards(_kBrake, brake ? 1f : 0f, (brake ? 4f : 8f) * dt);
+        _kThrottle = gas ? MathX.MoveTowards(_kThrottle, 1f, 1.8f * dt) : 0f;
+        _kBrake = brake ? MathX.MoveTowards(_kBrake, 1f, 4f * dt) : 0f;
         float steerRate = steer == 0 ? 5f : MathF.Sign(steer) != MathF.Sign(_kSteer) && _kSteer != 0 ? 6f : 2.8f;
         _kSteer = MathX.MoveTowards(_kSteer, steer, steerRate * dt);
 
