@@ -639,8 +639,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, IFrameSystem
 
     // ------------------------------------------------------------------ events
 
-    private readonly List<PhysicsEvent> _queue = new();
-    private readonly List<PhysicsEvent> _dispatching = new();
+    private readonly List<PhysicsEvent> _queue = new(256);
+    private readonly List<PhysicsEvent> _dispatching = new(256);
     private bool _isDispatching;
 
     internal void Enqueue(in PhysicsEvent e) => _queue.Add(e);

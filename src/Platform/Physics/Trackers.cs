@@ -27,11 +27,19 @@ internal sealed class ContactPair
 }
 
 /// <summary>Turns Jitter's begin and end of contact into enter, stay and exit for both sides.</summary>
-internal sealed class ContactTracker(PhysicsWorld world)
+internal sealed class ContactTracker
 {
-    private readonly Dictionary<ArbiterKey, ContactPair> _pairs = new();
-    private readonly List<ContactPair> _list = new();   // sorted by Order
-    private readonly Stack<ContactPair> _pool = new();
+    private readonly PhysicsWorld world;
+    private readonly Dictionary<ArbiterKey, ContactPair> _pairs = new(256);
+    private readonly List<ContactPair> _list = new(256);   // sorted by Order
+    private readonly Stack<ContactPair> _pool = new(256);
+
+    public ContactTracker(PhysicsWorld world)
+    {
+        this.world = world;
+        // Contacts come and go all the time: start with a stock so play does not allocate.
+        for (int i = 0; i < 64; i++) _pool.Push(new ContactPair());
+    }
 
     public int Count => _list.Count;
 
@@ -227,12 +235,12 @@ internal sealed class TriggerPair
 internal sealed class TriggerTracker(PhysicsWorld world) : INarrowPhaseFilter
 {
     private readonly INarrowPhaseFilter _next = new TriangleEdgeCollisionFilter();
-    private readonly HashSet<long> _current = new();
-    private readonly List<(Collider A, Collider B)> _found = new();
-    private readonly Dictionary<long, TriggerPair> _active = new();
-    private readonly List<TriggerPair> _list = new();   // sorted by key
-    private readonly Stack<TriggerPair> _pool = new();
-    private readonly List<IDynamicTreeProxy> _scratch = new();
+    private readonly HashSet<long> _current = new(64);
+    private readonly List<(Collider A, Collider B)> _found = new(64);
+    private readonly Dictionary<long, TriggerPair> _active = new(64);
+    private readonly List<TriggerPair> _list = new(64);   // sorted by key
+    private readonly Stack<TriggerPair> _pool = new(64);
+    private readonly List<IDynamicTreeProxy> _scratch = new(64);
 
     public int Count => _list.Count;
 
