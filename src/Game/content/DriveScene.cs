@@ -43,6 +43,11 @@ public static class DriveScene
         foreach (var x in new[] { -7f, 7f })
             Visual(scene, "Edge Line", new Vector3(x * 0.93f, 0.012f, 345), new Vector3(0.2f, 0.01f, 600), "#E8E4D8");
 
+        // Parking bays painted along the east side of the yard.
+        for (int i = 0; i <= 6; i++)
+            Visual(scene, "Bay Line", new Vector3(38.5f, 0.012f, -30 + i * 3.2f), new Vector3(5f, 0.01f, 0.15f), "#E8E4D8");
+        Visual(scene, "Bay Line", new Vector3(36f, 0.012f, -20.4f), new Vector3(0.15f, 0.01f, 19.35f), "#E8E4D8");
+
         // Walls round the yard, open to the north where the straight starts.
         Wall(scene, new Vector3(0, 0.6f, -45), new Vector3(90, 1.2f, 0.6f));
         Wall(scene, new Vector3(-45, 0.6f, 0), new Vector3(0.6f, 1.2f, 90));
@@ -154,14 +159,14 @@ public sealed class TriggerZoneLight : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.AttachedRigidbody?.CompareTag("Player") != true) return;
+        if (!other.CompareTag("Player")) return;
         _inside++;
         Show();
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.AttachedRigidbody?.CompareTag("Player") != true) return;
+        if (!other.CompareTag("Player")) return;
         _inside = Math.Max(0, _inside - 1);
         Show();
     }

@@ -21,7 +21,6 @@ public sealed class AIChaseDriver : Component
     private float _chaseSide;
     private float _detourTime;
     private int _rayPhase;
-    private static int _phaseCounter;
 
     public CarController? Target { get; set; }
 
@@ -41,7 +40,7 @@ public sealed class AIChaseDriver : Component
     protected override void Awake()
     {
         _car = GetComponent<CarController>() ?? throw new InvalidOperationException($"{Name}: the chase driver needs a car");
-        _rayPhase = _phaseCounter++ % 5;
+        _rayPhase = VehicleSystem.Of(Engine).NextLookPhase() % 5;
     }
 
     protected override void OnEnable()

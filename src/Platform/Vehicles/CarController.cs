@@ -134,7 +134,7 @@ public sealed class CarController : Component, IPhysicsSubStep
     /// <summary>Shifts forward gears by itself but never picks reverse: the driver chooses D or R.</summary>
     public bool SemiAutomaticGear { get; set; }
 
-    /// <summary>Automatic gearbox (with reverse on the brake from a stop); follows the global setting until set.</summary>
+    /// <summary>Automatic gearbox (with reverse on a fresh press of the brake from a stop, while the player controls the car); follows the global setting until set.</summary>
     public bool AutomaticGear
     {
         get => _automatic ?? _settings?.AutomaticTransmission ?? true;
@@ -396,7 +396,7 @@ public sealed class CarController : Component, IPhysicsSubStep
 
         float throttle = _engineRunning ? _throttle : 0f;
         float brake = _brake;
-        if (AutoReverse && !NeutralGear)
+        if (AutoReverse && _canControl && !NeutralGear)
         {
             // From a stop the brake pedal backs up, but only on a fresh press: a brake held through
             // the stop keeps the car standing. In reverse the gas pedal brakes, then drives forward.

@@ -12,7 +12,8 @@ namespace Platform.Vehicles;
 /// </summary>
 public static class CarFactory
 {
-    private static readonly Dictionary<CarDescription, CarMeshes> MeshCache = new();
+    // Meshes are shared by every car of one description, and go when the description goes.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<CarDescription, CarMeshes> MeshCache = new();
 
     /// <summary>A template that builds this car, for <see cref="Engine.Instantiate(Prefab, Vector3, Quaternion, Transform?)"/>.</summary>
     public static Prefab CreatePrefab(CarDescription d) => new(d.Name, root => Build(root, d));
@@ -36,13 +37,13 @@ public static class CarFactory
         rb.Interpolate = true;
         rb.SleepAutomatically = false; // the car parks itself (see CarController)
 
-        // Colliders reach down to bumper height so props cannot wedge under the car.
-        var colliders = root.CreateChild("Collider");
-        var lower = colliders.AddComponent<BoxCollider>();
+        // Colliders reach down to bumper height so props cannot wedge under the car. They sit on
+        // the car's own object, so a trigger or contact sees the car's tag.
+        var lower = root.AddComponent<BoxCollider>();
         lower.Size = new Vector3(w, h, l);
         lower.Center = new Vector3(0, c + h / 2, 0);
         lower.Friction = 0.3f;
-        var cabin = colliders.AddComponent<BoxCollider>();
+        var cabin = root.AddComponent<BoxCollider>();
         cabin.Size = new Vector3(w * 0.82f, d.CabinHeight, d.CabinLength * 0.9f);
         cabin.Center = new Vector3(0, c + h + d.CabinHeight / 2, d.CabinOffset);
         cabin.Friction = 0.3f;
@@ -152,13 +153,7 @@ public static class CarFactory
 
     private static CarMeshes MeshesFor(CarDescription d)
     {
-        lock (MeshCache)
-        {
-            if (MeshCache.TryGetValue(d, out var m)) return m;
-            m = BuildMeshes(d);
-            MeshCache[d] = m;
-            return m;
-        }
+        return MeshCache.GetValue(d, BuildMeshes);
     }
 
     private static CarMeshes BuildMeshes(CarDescription d)

@@ -44,6 +44,11 @@ public sealed class VehicleSystem
     /// <summary>Cars that are enabled now.</summary>
     public IReadOnlyList<CarController> Cars => _cars;
 
+    private int _lookPhase;
+
+    /// <summary>Spreads the AI drivers' look-ahead rays over the steps (per engine, so runs repeat exactly).</summary>
+    internal int NextLookPhase() => _lookPhase++;
+
     internal void AddCar(CarController car) { if (!_cars.Contains(car)) _cars.Add(car); }
     internal void RemoveCar(CarController car) => _cars.Remove(car);
 

@@ -10,6 +10,7 @@ public class BodyTests
     [Theory]
     [InlineData("box", 0.5f)]
     [InlineData("sphere", 0.5f)]
+    [InlineData("capsule", 1.0f)]
     [InlineData("mesh-ground", 0.5f)]
     public void A_dropped_body_comes_to_rest_on_the_ground_and_sleeps(string kind, float restY)
     {
@@ -22,7 +23,19 @@ public class BodyTests
         }
         else s.Ground();
         var start = new Vector3(2, 3, -5);
-        var body = kind == "box" ? s.Box("Falling", start) : s.Ball("Falling", start);
+        GameObject body;
+        if (kind == "box") body = s.Box("Falling", start);
+        else if (kind == "capsule")
+        {
+            // Standing on end: 2 m tip to tip, so its centre rests 1 m up.
+            body = s.Engine.CreateObject("Falling");
+            body.Transform.Position = start;
+            var cap = body.AddComponent<CapsuleCollider>();
+            cap.Radius = 0.3f;
+            cap.Height = 2f;
+            body.AddComponent<Rigidbody>().Mass = 70;
+        }
+        else body = s.Ball("Falling", start);
         s.StepSeconds(4);
         var rb = body.GetComponent<Rigidbody>()!;
         Assert.InRange(body.Transform.Position.Y, restY - 0.03f, restY + 0.01f);

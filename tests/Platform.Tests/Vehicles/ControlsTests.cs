@@ -66,6 +66,19 @@ public class ControlsTests
     }
 
     [Fact]
+    public void With_control_off_the_keys_leave_the_car_alone()
+    {
+        using var host = Boot();
+        var car = Car(host);
+        car.CanControl = false;
+        car.BrakeInput = 1;
+        host.HoldKey(Key.W, 2);
+        Assert.Equal(0f, car.ThrottleInput);
+        Assert.Equal(1f, car.BrakeInput);
+        Assert.True(car.Speed < 1f);
+    }
+
+    [Fact]
     public void Keys_for_gears_lights_horn_and_camera_view_work()
     {
         using var host = Boot();
