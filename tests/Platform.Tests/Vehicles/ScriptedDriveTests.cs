@@ -177,9 +177,15 @@ public class ScriptedDriveTests
         }
     }
 
-    private static (Vector3 Position, Quaternion Rotation, float Speed) DriveOnce()
+    private static (Vector3 Position, Quaternion Rotation, float Speed, Vector3 Chaser, Vector3 Crate) DriveOnce()
     {
         using var rig = new DriveRig(DriveRig.Coupe);
+        var chaser = rig.Vehicles.Spawn(DriveRig.Sedan, new Vector3(-12, 0, -10), Quaternion.Identity, engineRunning: true);
+        chaser.GameObject.AddComponent<AIChaseDriver>().Target = rig.Car;
+        var crate = rig.Engine.CreateObject("Crate");
+        crate.Transform.Position = new Vector3(0.3f, 0.35f, 25);
+        crate.AddComponent<Platform.Physics.BoxCollider>().Size = new Vector3(0.7f);
+        crate.AddComponent<Platform.Physics.Rigidbody>().Mass = 20;
         rig.Seconds(1);
         rig.AccelerateTo(70);
         rig.Car.HandbrakeInput = 1;
@@ -189,7 +195,7 @@ public class ScriptedDriveTests
         rig.Cruise(40, 3, steer: 0.4f);
         rig.Car.BrakeInput = 1;
         rig.Seconds(1);
-        return (rig.Position, rig.Car.Transform.Rotation, rig.Car.Speed);
+        return (rig.Position, rig.Car.Transform.Rotation, rig.Car.Speed, chaser.Transform.Position, crate.Transform.Position);
     }
 
     [Fact]
@@ -200,6 +206,9 @@ public class ScriptedDriveTests
         Assert.Equal(a.Position, b.Position);
         Assert.Equal(a.Rotation, b.Rotation);
         Assert.Equal(a.Speed, b.Speed);
+        Assert.Equal(a.Chaser, b.Chaser);
+        Assert.Equal(a.Crate, b.Crate);
         Assert.True(a.Position.Length() > 30, "the drive went somewhere");
+        Assert.True(Vector3.Distance(a.Crate, new Vector3(0.3f, 0.35f, 25)) > 1, "and knocked the crate away");
     }
 }
