@@ -13,6 +13,7 @@ public static class Program
         ["core"] = CoreBench.Run,
         ["tween"] = TweenBench.Run,
         ["ui"] = UiBench.Run,
+        ["physics"] = PhysicsBench.Run,
     };
 
     public static int Main(string[] args)

@@ -1,4 +1,5 @@
 using Game.Scripts;
+using Game.Scripts.Content;
 using Platform.Core;
 using Platform.Hosting;
 using Platform.RaylibBackend;
@@ -39,6 +40,8 @@ public static class Program
             DataFolder = dataDir,
         });
         engine.Scenes.Load(scene.Value);
+        // The test drive shows the on-screen driving controls.
+        if (scene.Value == SceneCatalog.Drive) Window.Overlays.Add(new DriveControlsOverlay());
         return Window.Run(engine, new WindowOptions
         {
             Title = game.Title,

@@ -133,7 +133,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(_shader, _locUnlit, m.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
         // Numerics matrices take row vectors; Raylib's take column vectors: transpose at the hand-over.
         var model = r.Transform.LocalToWorld * Flip;
+        // A mirrored object (negative scale, such as a right-hand wheel) turns its faces inside
+        // out on screen: cull the other side for it.
+        bool mirrored = r.Transform.LocalToWorld.GetDeterminant() < 0;
+        if (mirrored) Rlgl.SetCullFace(1);
         Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(model));
+        if (mirrored) Rlgl.SetCullFace(0);
     }
 
     private RlMesh Upload(Mesh mesh)

@@ -6,6 +6,8 @@ namespace Game.Scripts.Content;
 public static class SceneCatalog
 {
     public const int Boot = (int)SceneType.Initial;
+    /// <summary>A test drive: slope, walls, boxes and a trigger zone: <c>--scene drive</c>.</summary>
+    public const int Drive = 100;
     /// <summary>Every UI widget on one screen: <c>--scene ui</c>.</summary>
     public const int UiGallery = 101;
     public const int Fx = 102;
@@ -13,6 +15,7 @@ public static class SceneCatalog
     private static readonly Dictionary<string, int> Named = new(StringComparer.OrdinalIgnoreCase)
     {
         ["boot"] = Boot,
+        ["drive"] = Drive,
         ["ui"] = UiGallery,
         ["fx"] = Fx,
     };
@@ -24,6 +27,7 @@ public static class SceneCatalog
         engine.Scenes.Register((int)SceneType.Garage, nameof(SceneType.Garage), ModeScenes.BuildGarage);
         engine.Scenes.Register((int)SceneType.Parking, nameof(SceneType.Parking), ModeScenes.BuildParking);
         engine.Scenes.Register((int)SceneType.Free, nameof(SceneType.Free), ModeScenes.BuildFree);
+        engine.Scenes.Register(Drive, "Drive", DriveScene.Build);
         engine.Scenes.Register(UiGallery, "UiGallery", UiGalleryScene.Build);
         engine.Scenes.Register(Fx, "Fx", FxScene.Build);
     }

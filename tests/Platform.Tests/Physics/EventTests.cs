@@ -1,0 +1,270 @@
+using System.Numerics;
+using Platform.Core;
+using Platform.Physics;
+
+namespace Platform.Tests.Physics;
+
+public class TriggerTests
+{
+    private static (PhysicsTestScene S, GameObject Zone, GameObject Ball, EventRecorder ZoneRec, EventRecorder BallRec) Rolling()
+    {
+        var s = new PhysicsTestScene();
+        s.Ground();
+        var zone = s.Box("Zone", new Vector3(0, 1, 0), new Vector3(4, 2, 4), trigger: true, isStatic: true);
+        var ball = s.Ball("Ball", new Vector3(-6, 0.5f, 0));
+        var zr = zone.AddComponent<EventRecorder>();
+        var br = ball.AddComponent<EventRecorder>();
+        return (s, zone, ball, zr, br);
+    }
+
+    [Fact]
+    public void A_ball_rolling_through_a_zone_enters_stays_and_exits_once_each_without_being_pushed()
+    {
+        var (s, _, ball, zr, br) = Rolling();
+        using var _s = s;
+        var rb = ball.GetComponent<Rigidbody>()!;
+        s.Step(2);
+        rb.Velocity = new Vector3(4, 0, 0);
+        s.StepSeconds(5);
+        Assert.Equal(new[] { "TriggerEnter", "TriggerStay", "TriggerExit" }, zr.Folded("Ball"));
+        Assert.Equal(new[] { "TriggerEnter", "TriggerStay", "TriggerExit" }, br.Folded("Zone"));
+        Assert.Equal(1, zr.Count("TriggerEnter:Ball"));
+        Assert.Equal(1, zr.Count("TriggerExit:Ball"));
+        // Inside for about 5 m; sliding turns into rolling at 5/7 of 4 m/s: some 90 steps of stay.
+        Assert.InRange(zr.Count("TriggerStay:Ball"), 60, 110);
+        Assert.True(ball.Transform.Position.X > 6, "the zone does not stop the ball");
+        Assert.InRange(MathF.Abs(ball.Transform.Position.Z), 0, 0.01f);
+    }
+
+    [Theory]
+    [InlineData("disable-object")]
+    [InlineData("disable-collider")]
+    [InlineData("destroy")]
+    public void A_body_leaving_the_world_inside_a_zone_exits_it(string how)
+    {
+        var (s, _, ball, zr, _) = Rolling();
+        using var _s = s;
+        ball.Transform.Position = new Vector3(0, 0.5f, 0);
+        s.Step(5);
+        Assert.Equal(1, zr.Count("TriggerEnter:Ball"));
+        switch (how)
+        {
+            case "disable-object": ball.SetActive(false); break;
+            case "disable-collider": ball.GetComponent<SphereCollider>()!.Enabled = false; break;
+            default: s.Engine.Destroy(ball); break;
+        }
+        s.Step(3);
+        Assert.Equal(new[] { "TriggerEnter", "TriggerStay", "TriggerExit" }, zr.Folded("Ball"));
+        Assert.Equal(1, zr.Count("TriggerExit:Ball"));
+        if (how == "disable-object")
+        {
+            ball.SetActive(true);
+            s.Step(3);
+            Assert.Equal(2, zr.Count("TriggerEnter:Ball"));
+        }
+    }
+
+    [Fact]
+    public void A_body_asleep_inside_a_zone_keeps_staying_without_a_false_exit()
+    {
+        var (s, _, ball, zr, _) = Rolling();
+        using var _s = s;
+        ball.Transform.Position = new Vector3(0, 0.5f, 0);
+        s.StepSeconds(4);
+        Assert.True(ball.GetComponent<Rigidbody>()!.IsSleeping);
+        Assert.Equal(0, zr.Count("TriggerExit:Ball"));
+        Assert.Equal(new[] { "TriggerEnter", "TriggerStay" }, zr.Folded("Ball"));
+    }
+
+    [Fact]
+    public void A_kinematic_body_moved_through_a_static_zone_enters_and_exits()
+    {
+        using var s = new PhysicsTestScene();
+        var zone = s.Box("Zone", new Vector3(0, 1, 0), new Vector3(2, 2, 2), trigger: true, isStatic: true);
+        var zr = zone.AddComponent<EventRecorder>();
+        var mover = s.Box("Mover", new Vector3(-5, 1, 0), kinematic: true);
+        for (int i = 0; i < 100; i++) { mover.Transform.Position += new Vector3(0.1f, 0, 0); s.Step(); }
+        Assert.Equal(new[] { "TriggerEnter", "TriggerStay", "TriggerExit" }, zr.Folded("Mover"));
+    }
+
+    [Fact]
+    public void A_trigger_on_a_moving_body_reports_the_static_things_it_passes()
+    {
+        using var s = new PhysicsTestScene();
+        s.Ground();
+        var post = s.Box("Post", new Vector3(0, 1, 0), new Vector3(0.5f, 2, 0.5f), isStatic: true);
+        var car = s.Box("Sensor", new Vector3(-4, 1, 0), new Vector3(1, 1, 1), trigger: true, kinematic: true);
+        var rec = car.AddComponent<EventRecorder>();
+        for (int i = 0; i < 80; i++) { car.Transform.Position += new Vector3(0.1f, 0, 0); s.Step(); }
+        Assert.Equal(new[] { "TriggerEnter", "TriggerStay", "TriggerExit" }, rec.Folded("Post"));
+        Assert.Equal(0, rec.Count("TriggerEnter:Ground"));
+    }
+}
+
+public class CollisionTests
+{
+    [Fact]
+    public void A_box_landing_on_the_ground_is_reported_to_both_objects_with_normal_tag_and_impact_speed()
+    {
+        using var s = new PhysicsTestScene();
+        var ground = s.Ground();
+        ground.Tag = "Environment";
+        var box = s.Box("Box", new Vector3(0, 5.5f, 0));
+        box.Tag = "Player";
+        var gr = ground.AddComponent<EventRecorder>();
+        var br = box.AddComponent<EventRecorder>();
+        s.StepSeconds(2);
+        Assert.Equal(1, br.Count("CollisionEnter:Ground"));
+        Assert.Equal(1, gr.Count("CollisionEnter:Box"));
+        var hit = br.Collisions[0];
+        Assert.Equal("Environment", hit.OtherTag);
+        Assert.Equal("Player", gr.Collisions[0].OtherTag);
+        Assert.True(hit.Contacts is >= 1 and <= 4);
+        Assert.True(Vector3.Dot(hit.Normal, Vector3.UnitY) > 0.99f, $"the box is pushed up: {hit.Normal}");
+        Assert.True(Vector3.Dot(gr.Collisions[0].Normal, -Vector3.UnitY) > 0.99f, "the ground is pushed down");
+        // Fallen 5 m: about 9.9 m/s.
+        Assert.InRange(hit.RelativeVelocity.Length(), 9.3f, 10.3f);
+        Assert.True(br.Count("CollisionStay:Ground") > 5);
+
+        // Lift it off: the contact ends once, on both sides.
+        var rb = box.GetComponent<Rigidbody>()!;
+        rb.Velocity = new Vector3(0, 6, 0);
+        s.Step(10);
+        Assert.Equal(1, br.Count("CollisionExit:Ground"));
+        Assert.Equal(1, gr.Count("CollisionExit:Box"));
+        Assert.Equal(new[] { "CollisionEnter", "CollisionStay", "CollisionExit" }, br.Folded("Ground"));
+    }
+
+    [Fact]
+    public void Ignored_layers_pass_through_each_other_with_no_events()
+    {
+        using var s = new PhysicsTestScene();
+        var ground = s.Ground();
+        ground.Layer = 8;
+        var ghost = s.Box("Ghost", new Vector3(0, 2, 0));
+        ghost.Layer = 9;
+        var solid = s.Box("Solid", new Vector3(3, 2, 0));
+        var rec = ghost.AddComponent<EventRecorder>();
+        s.World.IgnoreLayerCollision(8, 9);
+        Assert.True(s.World.GetIgnoreLayerCollision(9, 8));
+        Assert.False(s.World.GetIgnoreLayerCollision(8, 0));
+        s.StepSeconds(2);
+        Assert.True(ghost.Transform.Position.Y < -5, "the ghost falls through the ground");
+        Assert.InRange(solid.Transform.Position.Y, 0.47f, 0.51f);
+        Assert.Empty(rec.Events);
+    }
+
+    [Fact]
+    public void A_failing_handler_is_logged_and_the_others_still_hear_the_contact()
+    {
+        using var s = new PhysicsTestScene();
+        s.Ground();
+        var box = s.Box("Box", new Vector3(0, 2, 0));
+        var first = box.AddComponent<EventRecorder>();
+        first.OnEnter = _ => throw new InvalidOperationException("boom in handler");
+        var second = box.AddComponent<EventRecorder>();
+        s.StepSeconds(2);
+        Assert.True(s.Log.Contains(LogLevel.Error, "boom in handler"));
+        Assert.Equal(1, second.Count("CollisionEnter:Ground"));
+        Assert.InRange(box.Transform.Position.Y, 0.47f, 0.51f);
+    }
+
+    [Fact]
+    public void A_contact_on_a_child_collider_reaches_the_child_and_the_body_object()
+    {
+        using var s = new PhysicsTestScene();
+        s.Ground();
+        var car = s.Engine.CreateObject("Car");
+        car.Transform.Position = new Vector3(0, 2, 0);
+        car.AddComponent<Rigidbody>().Mass = 100;
+        var shell = car.CreateChild("Shell");
+        shell.AddComponent<BoxCollider>().Size = new Vector3(1.8f, 1, 4);
+        var onRoot = car.AddComponent<EventRecorder>();
+        var onShell = shell.AddComponent<EventRecorder>();
+        s.StepSeconds(2);
+        Assert.Equal(1, onRoot.Count("CollisionEnter:Ground"));
+        Assert.Equal(1, onShell.Count("CollisionEnter:Ground"));
+    }
+
+    [Fact]
+    public void Destroying_a_body_in_contact_ends_the_contact_for_the_other_side()
+    {
+        using var s = new PhysicsTestScene();
+        var ground = s.Ground();
+        var box = s.Box("Box", new Vector3(0, 0.5f, 0));
+        var gr = ground.AddComponent<EventRecorder>();
+        s.Step(10);
+        s.Engine.Destroy(box);
+        s.Step(2);
+        Assert.Equal(new[] { "CollisionEnter", "CollisionStay", "CollisionExit" }, gr.Folded("Box"));
+    }
+}
+
+public class QueryTests
+{
+    [Fact]
+    public void A_ray_hits_the_nearest_solid_with_point_normal_distance_and_collider()
+    {
+        using var s = new PhysicsTestScene();
+        s.Ground();
+        var box = s.Box("Target", new Vector3(0, 1, 10), new Vector3(2, 2, 2), isStatic: true);
+        s.Box("Zone", new Vector3(0, 1, 5), new Vector3(2, 2, 2), trigger: true, isStatic: true);
+        Assert.True(s.World.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out var hit, 100));
+        Assert.Equal("Target", hit.Collider.Name);
+        Assert.Equal(9f, hit.Distance, 3);
+        Assert.Equal(new Vector3(0, 1, 9), hit.Point);
+        Assert.True(Vector3.Dot(hit.Normal, -Vector3.UnitZ) > 0.999f);
+
+        // Triggers only when asked; a short ray misses; a masked layer is skipped.
+        Assert.True(s.World.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out hit, 100, hitTriggers: true));
+        Assert.Equal("Zone", hit.Collider.Name);
+        Assert.False(s.World.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out _, 8.9f));
+        box.Layer = 3;
+        Assert.False(s.World.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out _, 100, layerMask: ~(1 << 3)));
+        Assert.True(s.World.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out hit));
+        Assert.Equal("Ground", hit.Collider.Name);
+        Assert.Equal(5f, hit.Distance, 3);
+    }
+
+    [Fact]
+    public void A_ray_can_leave_out_one_body_and_ignores_disabled_colliders()
+    {
+        using var s = new PhysicsTestScene();
+        s.Ground();
+        var car = s.Box("Car", new Vector3(0, 1, 0), new Vector3(2, 1, 4));
+        var rb = car.GetComponent<Rigidbody>()!;
+        Assert.True(s.World.Raycast(new Vector3(0, 1, 0), -Vector3.UnitY, out var hit, 10, ignore: rb));
+        Assert.Equal("Ground", hit.Collider.Name);
+        var wall = s.Box("Wall", new Vector3(0, 1, 6), isStatic: true);
+        wall.GetComponent<BoxCollider>()!.Enabled = false;
+        Assert.False(s.World.Raycast(new Vector3(0, 1, 3), Vector3.UnitZ, out _, 10));
+    }
+
+    [Fact]
+    public void Overlap_queries_find_the_colliders_in_a_sphere_or_box()
+    {
+        using var s = new PhysicsTestScene();
+        s.Box("Near", new Vector3(1, 0, 0), isStatic: true);
+        s.Box("Far", new Vector3(10, 0, 0), isStatic: true);
+        s.Box("NearZone", new Vector3(-1, 0, 0), trigger: true, isStatic: true);
+        var found = new List<Collider>();
+        Assert.Equal(1, s.World.OverlapSphere(Vector3.Zero, 1f, found));
+        Assert.Equal("Near", found[0].Name);
+        Assert.Equal(2, s.World.OverlapSphere(Vector3.Zero, 1f, found, hitTriggers: true));
+        Assert.Equal(2, s.World.OverlapBox(new Vector3(5, 0, 0), new Vector3(5, 1, 1), Quaternion.Identity, found));
+        Assert.Contains(found, c => c.Name == "Far");
+    }
+
+    [Fact]
+    public void A_zone_collider_reports_world_bounds_that_contain_its_inside()
+    {
+        using var s = new PhysicsTestScene();
+        var zone = s.Box("Zone", new Vector3(2, 1, 3), new Vector3(2, 2, 4), trigger: true, isStatic: true);
+        zone.Transform.LocalScale = new Vector3(2, 1, 1);
+        var b = zone.GetComponent<BoxCollider>()!.Bounds;
+        Assert.Equal(new Vector3(2, 1, 3), b.Center);
+        Assert.Equal(new Vector3(4, 2, 4), b.Size);
+        Assert.True(b.Contains(new Vector3(3.9f, 0.1f, 4.9f)));
+        Assert.False(b.Contains(new Vector3(4.1f, 1f, 3f)));
+    }
+}
