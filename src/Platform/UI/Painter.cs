@@ -130,18 +130,7 @@ internal sealed class Painter
             dst[0] = r.Min; dst[1] = new Vector2(r.XMax, r.YMin); dst[2] = r.Max; dst[3] = new Vector2(r.XMin, r.YMax);
             return 4;
         }
-        int n = 0;
-        // Corner centres, in counter-clockwise order starting bottom-right.
-        Span<Vector2> centres = stackalloc Vector2[4];
-        centres[0] = new Vector2(r.XMax - radius, r.YMin + radius);
-        centres[1] = new Vector2(r.XMax - radius, r.YMax - radius);
-        centres[2] = new Vector2(r.XMin + radius, r.YMax - radius);
-        centres[3] = new Vector2(r.XMin + radius, r.YMin + radius);
-        var table = QuarterTable(segs);
-        for (int k = 0; k < 4; k++)
-            for (int i = 0; i <= segs; i++)
-                dst[n++] = centres[k] + CornerDirection(table[i], k) * radius;
-        return n;
+        return RoundedRectPointsFixed(r, radius, segs, dst);
     }
 
     public void RoundedRect(Rect r, float radius)
@@ -175,6 +164,7 @@ internal sealed class Painter
     {
         radius = MathF.Max(0, MathF.Min(radius, MathF.Min(r.Width, r.Height) * 0.5f));
         int n = 0;
+        // Corner centres, in counter-clockwise order starting bottom-right.
         Span<Vector2> centres = stackalloc Vector2[4];
         centres[0] = new Vector2(r.XMax - radius, r.YMin + radius);
         centres[1] = new Vector2(r.XMax - radius, r.YMax - radius);

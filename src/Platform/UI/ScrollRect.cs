@@ -335,7 +335,7 @@ public sealed class ScrollRect : UiBehaviour, IInitializePotentialDragHandler, I
                     float p = axis == 0 ? position.X : position.Y;
                     if (MovementType == MovementType.Elastic && off != 0)
                     {
-                        p = SmoothDamp(p, p + off, ref v, Elasticity, dt);
+                        p = MathX.SmoothDamp(p, p + off, ref v, Elasticity, dt);
                         if (MathF.Abs(v) < 1) v = 0;
                     }
                     else if (Inertia)
@@ -376,7 +376,7 @@ public sealed class ScrollRect : UiBehaviour, IInitializePotentialDragHandler, I
         var p = Content!.AnchoredPosition;
         float smooth = MathF.Max(0.01f, SnapDuration * 0.3f);
         float vx = _snapVelocity.X, vy = _snapVelocity.Y;
-        var next = new Vector2(SmoothDamp(p.X, target.X, ref vx, smooth, dt), SmoothDamp(p.Y, target.Y, ref vy, smooth, dt));
+        var next = new Vector2(MathX.SmoothDamp(p.X, target.X, ref vx, smooth, dt), MathX.SmoothDamp(p.Y, target.Y, ref vy, smooth, dt));
         _snapVelocity = new Vector2(vx, vy);
         if (Vector2.Distance(next, target) < 0.5f)
         {
@@ -396,22 +396,4 @@ public sealed class ScrollRect : UiBehaviour, IInitializePotentialDragHandler, I
         OnValueChanged.Invoke(n);
     }
 
-    /// <summary>A critically damped spring toward the target (the usual game-engine smooth damp).</summary>
-    internal static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float dt)
-    {
-        smoothTime = MathF.Max(0.0001f, smoothTime);
-        float omega = 2f / smoothTime;
-        float x = omega * dt;
-        float exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
-        float change = current - target;
-        float temp = (velocity + omega * change) * dt;
-        velocity = (velocity - omega * temp) * exp;
-        float output = target + (change + temp) * exp;
-        if ((target - current > 0) == (output > target))
-        {
-            output = target;
-            velocity = (output - target) / dt;
-        }
-        return output;
-    }
 }
