@@ -1,5 +1,6 @@
 using Platform.Audio;
 using Platform.Core;
+using Platform.Services;
 using Raylib_cs;
 
 namespace Platform.RaylibBackend;
@@ -59,6 +60,7 @@ public static class Window
         var input = new InputReader();
         int frames = 0;
         int exitCode = 0;
+        bool minimised = false;
         try
         {
             while (!Raylib.WindowShouldClose())
@@ -72,6 +74,12 @@ public static class Window
                 engine.Screen.Width = w;
                 engine.Screen.Height = h;
                 input.Poll(engine.Input);
+                // A minimised window is the desktop's "in the background".
+                if (Raylib.IsWindowMinimized() != minimised)
+                {
+                    minimised = !minimised;
+                    AppLifecycle.Of(engine).SetPaused(minimised);
+                }
                 // The first frame's delta includes window creation; treat it as one ideal frame.
                 float dt = frames == 0 ? 1f / 60f : Raylib.GetFrameTime();
                 engine.Step(dt);

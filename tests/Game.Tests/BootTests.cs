@@ -3,6 +3,8 @@ using Platform.Hosting;
 
 namespace Game.Tests;
 
+// Booting loads the persistent scene, whose services keep process-wide state (channels, the advertising wrapper).
+[Collection(StaticStateCollection.Name)]
 public class BootTests
 {
     [Fact]

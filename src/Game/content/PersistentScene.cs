@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.Scripts.Engine;
 using Game.Scripts.Managers;
+using Game.Scripts.Services.Ads;
 using Platform.Core;
 using Platform.Rendering;
 
@@ -23,6 +24,9 @@ public static class PersistentScene
         managers.AddComponent<GameSceneManager>().gameInfo = assets.GameInfo;
 
         scene.CreateObject(nameof(Pooling)).AddComponent<Pooling>().Car = assets.CarPool;
+
+        // Remote configuration, analytics, the advertising wrapper and the not-ready pop-up.
+        AdsSetup.Build(scene);
 
         BuildCarRoom(scene, assets);
     }

@@ -11,6 +11,9 @@ public static class SceneCatalog
     /// <summary>Every UI widget on one screen: <c>--scene ui</c>.</summary>
     public const int UiGallery = 101;
     public const int Fx = 102;
+    /// <summary>The advert panel of a rewarded video: <c>--scene ads</c>; the not-ready pop-up: <c>--scene ads-off</c>.</summary>
+    public const int Ads = 103;
+    public const int AdsOff = 104;
 
     private static readonly Dictionary<string, int> Named = new(StringComparer.OrdinalIgnoreCase)
     {
@@ -18,6 +21,8 @@ public static class SceneCatalog
         ["drive"] = Drive,
         ["ui"] = UiGallery,
         ["fx"] = Fx,
+        ["ads"] = Ads,
+        ["ads-off"] = AdsOff,
     };
 
     public static void Register(Platform.Core.Engine engine)
@@ -30,6 +35,8 @@ public static class SceneCatalog
         engine.Scenes.Register(Drive, "Drive", DriveScene.Build);
         engine.Scenes.Register(UiGallery, "UiGallery", UiGalleryScene.Build);
         engine.Scenes.Register(Fx, "Fx", FxScene.Build);
+        engine.Scenes.Register(Ads, "Ads", AdsScene.Build);
+        engine.Scenes.Register(AdsOff, "AdsOff", AdsScene.BuildAdvertsOff);
     }
 
     public static int? IndexOf(string name) =>
