@@ -1,5 +1,5 @@
-using Game.Scripts.StandIns;
 using Platform.Core;
+using Platform.Services;
 
 namespace Game.Scripts.Engine;
 
@@ -61,7 +61,25 @@ public static class ParkingTexts
     public static string TIME_TEXT02 = "";
     public static string TIME_TEXT03 = "";
 
+    private static Localization? _localization;
+
+    /// <summary>
+    /// Where the texts come from: the running game's localisation once <see cref="Use"/> has bound
+    /// it, before that the shipped texts read straight from the content folder.
+    /// </summary>
+    public static Localization Localization =>
+        _localization ??= new Localization(new Resources(Resources.LocateContentRoot()));
+
     static ParkingTexts() => UpdateLanguage();
+
+    /// <summary>Takes the texts from <paramref name="localization"/> from now on, refreshed whenever its language changes.</summary>
+    public static void Use(Localization localization)
+    {
+        if (ReferenceEquals(_localization, localization)) return;
+        _localization = localization;
+        localization.LanguageChanged += _ => { if (ReferenceEquals(_localization, localization)) UpdateLanguage(); };
+        UpdateLanguage();
+    }
 
     /// <summary>Fetches the 21 localised texts again in the current language; the empty ones and the colours stay.</summary>
     public static void UpdateLanguage()
