@@ -9,12 +9,15 @@ public static class SceneCatalog
     /// <summary>Every UI widget on one screen: <c>--scene ui</c>.</summary>
     public const int UiGallery = 101;
     public const int Fx = 102;
+    /// <summary>The parking HUD during a timed level: <c>--scene hud</c>.</summary>
+    public const int HudShowcase = 103;
 
     private static readonly Dictionary<string, int> Named = new(StringComparer.OrdinalIgnoreCase)
     {
         ["boot"] = Boot,
         ["ui"] = UiGallery,
         ["fx"] = Fx,
+        ["hud"] = HudShowcase,
     };
 
     public static void Register(Platform.Core.Engine engine)
@@ -26,6 +29,7 @@ public static class SceneCatalog
         engine.Scenes.Register((int)SceneType.Free, nameof(SceneType.Free), ModeScenes.BuildFree);
         engine.Scenes.Register(UiGallery, "UiGallery", UiGalleryScene.Build);
         engine.Scenes.Register(Fx, "Fx", FxScene.Build);
+        engine.Scenes.Register(HudShowcase, "HudShowcase", HudShowcaseScene.Build);
     }
 
     public static int? IndexOf(string name) =>
