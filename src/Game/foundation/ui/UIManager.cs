@@ -43,7 +43,11 @@ public sealed class UIManager : Component
         if (!LoadingScreen.Exists()) return;
         loadingFade.Kill();
         var group = LoadingScreen.GetComponent<CanvasGroup>();
-        if (group != null) group.Alpha = 1;
+        if (group != null)
+        {
+            group.Alpha = 1;
+            group.BlocksRaycasts = true;
+        }
         LoadingScreen.SetActive(true);
     }
 
@@ -78,6 +82,7 @@ public sealed class UIManager : Component
         var group = screen.GetComponent<CanvasGroup>();
         if (group == null) { screen.SetActive(false); return; }
         loadingFade.Kill();
+        group.BlocksRaycasts = false; // the game is back in the player's hands while it fades
         loadingFade = group.TweenFade(0, LoadingScreenFadeOut).SetRealTime().OnComplete(() => screen.SetActive(false));
     }
 }
