@@ -16,7 +16,7 @@ public sealed class ParklineGame : IGameDefinition
     public void Install(Platform.Core.Engine engine)
     {
         SceneCatalog.Register(engine);
-        ParkingTexts.Use(Localization.Of(engine));
+        ParkingTexts.FollowLanguageOf(Localization.Of(engine));
     }
 
     public int? SceneIndex(string name) => SceneCatalog.IndexOf(name);

@@ -3,7 +3,9 @@ using Platform.Hosting;
 
 namespace Game.Tests;
 
-public class BootTests
+/// <summary>Booting the whole game adds handlers to the static channels, so it runs with the other channel tests.</summary>
+[Collection(StaticStateCollection.Name)]
+public class BootTests : ChannelTest
 {
     [Fact]
     public void The_game_boots_headless_and_runs_frames_without_errors()

@@ -6,6 +6,8 @@ using Game.Scripts.ScriptableObjects.GameModeType;
 using Platform.Core;
 using Platform.UI;
 
+using Scripts = Game.Scripts;
+
 namespace Game.Tests.Screens;
 
 /// <summary>The parking HUD in the running game, driven through its channels as the level and the car drive it.</summary>
@@ -308,5 +310,24 @@ public sealed class ParkingHudTests : GameAtMainMenu
         ui.UpdateLayout();
         foreach (var at in new[] { new Vector2(960, 60), new Vector2(960, 540), new Vector2(140, 80), new Vector2(1780, 80) })
             Assert.Null(ui.Raycast(at));
+    }
+}
+
+/// <summary>The HUD showcase scene plays its timed level without a fault.</summary>
+[Collection(StaticStateCollection.Name)]
+public sealed class HudShowcaseTests : GameAtMainMenu
+{
+    [Fact]
+    public void The_showcase_reaches_the_last_half_minute_of_the_timed_level_with_the_hud_up()
+    {
+        Host.Boot(Scripts.Content.SceneCatalog.HudShowcase);
+        var hud = () => Host.FindComponent<ParkingModeHud>();
+        Assert.True(Host.RunUntil(() => hud() is { TimerRunning: true, levelEndRemainingTime: < 28.5f } && Engine.Time.TimeScale == 1, 10f));
+        Host.StepSeconds(2.5f);
+        var h = hud()!;
+        Assert.Equal(1f, h.parkingModeUICanvasGroup!.Alpha);
+        Assert.True(h.TimerPulsing && h.CountdownShown);
+        Assert.Equal(("1/3", "1/2"), (h.carCrashTextMesh!.Content, h.parkingZoneAmountsInfoText!.Content));
+        AssertNoErrors();
     }
 }

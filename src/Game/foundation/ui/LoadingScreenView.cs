@@ -126,10 +126,10 @@ public static class LoadingScreenView
         UiKit.At(p, "Sun", Color.FromHex("#FFE58A"), ImageShape.Ellipse, 800, 430, 110, 110);
         UiKit.At(p, "HillBack", Color.FromHex("#8CCB7E"), ImageShape.Ellipse, 230, 230, 760, 260);
         UiKit.At(p, "HillFront", Color.FromHex("#6FB465"), ImageShape.Ellipse, 760, 210, 700, 230);
-        UiKit.At(p, "Ground", Color.FromHex("#4A505C"), ImageShape.Rectangle, 480, 110, 960, 220);
+        UiKit.At(p, "Ground", Color.FromHex("#4A505C"), ImageShape.Rectangle, 480, 125, 960, 250);
         for (int i = 0; i < 6; i++) UiKit.At(p, "Dash" + i, Color.FromHex("#F4F4F4"), ImageShape.Rectangle, 80 + i * 170, 150, 90, 8);
-        for (int i = 0; i < 4; i++) UiKit.Cone(p, "Cone" + i, 150 + i * 210, 160, 110);
-        UiKit.SideCar(p, "Car", 560, 140, 0.95f, Color.FromHex("#3B82F6"));
+        for (int i = 0; i < 4; i++) UiKit.Cone(p, "Cone" + i, 150 + i * 210, 196, 110);
+        UiKit.SideCar(p, "Car", 560, 168, 0.95f, Color.FromHex("#3B82F6"));
     }
 
     /// <summary>Against the clock at dusk: a big stopwatch and three stars over the town.</summary>
@@ -151,10 +151,10 @@ public static class LoadingScreenView
         UiKit.At(p, "Crown", Color.FromHex("#E5484D"), ImageShape.RoundedRectangle, 480, 438, 60, 36, 10);
         UiKit.IconAt(p, "Hands", UiIcon.Clock, UiKit.Ink, 480, 300, 200);
         for (int i = 0; i < 3; i++)
-            UiKit.IconAt(p, "Star" + i, UiIcon.Star, UiKit.Yellow, 250 + i * 230, i == 1 ? 110 : 130, i == 1 ? 110 : 90);
+            UiKit.IconAt(p, "Star" + i, UiIcon.Star, UiKit.Yellow, 250 + i * 230, i == 1 ? 140 : 160, i == 1 ? 110 : 90);
     }
 
-    /// <summary>The garage: a car on a turntable under a spotlight, the door behind.</summary>
+    /// <summary>The garage: a car on a turntable in the lamplight, the door behind.</summary>
     private static void DrawGarage(RectTransform p)
     {
         var wall = Ui.CreateImage(p, "Wall", Color.FromHex("#46546A"));
@@ -164,11 +164,11 @@ public static class LoadingScreenView
         UiKit.At(p, "Door", Color.FromHex("#5B6B84"), ImageShape.RoundedRectangle, 480, 330, 620, 300, 12);
         for (int i = 0; i < 6; i++) UiKit.At(p, "Slat" + i, Color.FromHex("#4E5C73"), ImageShape.Rectangle, 480, 205 + i * 46, 600, 10);
         UiKit.At(p, "Floor", Color.FromHex("#2B3442"), ImageShape.Rectangle, 480, 90, 960, 180);
-        UiKit.At(p, "Beam", new Color(1f, 0.97f, 0.8f, 0.16f), ImageShape.RoundedRectangle, 480, 300, 420, 560, 200);
+        UiKit.At(p, "Glow", new Color(1f, 0.97f, 0.8f, 0.12f), ImageShape.Ellipse, 480, 250, 520, 330);
         UiKit.At(p, "TurntableEdge", UiKit.Yellow, ImageShape.Ellipse, 480, 118, 560, 96);
         UiKit.At(p, "Turntable", Color.FromHex("#8E98A6"), ImageShape.Ellipse, 480, 124, 530, 80);
         UiKit.SideCar(p, "Car", 480, 190, 1.25f, Color.FromHex("#2FBF71"));
-        UiKit.IconAt(p, "Wrench", UiIcon.Gear, new Color(1, 1, 1, 0.7f), 110, 430, 70);
-        UiKit.IconAt(p, "Coin", UiIcon.Coin, UiKit.Yellow, 850, 430, 70);
+        foreach (var x in new[] { 90f, 870f })
+            UiKit.At(p, "Lamp" + x, Color.FromHex("#FFE9A8"), ImageShape.RoundedRectangle, x, 470, 120, 14, 7);
     }
 }
