@@ -27,12 +27,13 @@ public static class ParkingHudView
         hud.parkingModeUICanvasGroup = group;
 
         // Timer box.
-        var timerBox = Pill(root, "TimerBox", Anchor.Top, new Vector2(0, -36), new Vector2(300, 104));
+        var timerBox = Pill(root, "TimerBox", Anchor.Top, new Vector2(0, -36), new Vector2(330, 104));
         hud.timerUICanvasGroup = timerBox.GameObject.AddComponent<CanvasGroup>();
         var clock = Ui.CreateIcon(timerBox, "ClockIcon", UiIcon.Clock, UiKit.Yellow, 58);
         clock.RectTransform.Place(Anchor.Left, new Vector2(26, 0), new Vector2(58, 58));
         var timer = UiKit.Label(timerBox, "TimerText", "00:00", 60, TextAnchor.MiddleCenter, FontStyle.Bold, UiKit.White);
-        timer.RectTransform.Place(Anchor.Center, new Vector2(34, 0), new Vector2(180, 90), new Vector2(0.5f, 0.5f));
+        // Room on either side for the pulse, which grows the digits about their centre.
+        timer.RectTransform.Place(Anchor.Center, new Vector2(46, 0), new Vector2(180, 90), new Vector2(0.5f, 0.5f));
         hud.levelTimerInfoText = timer;
 
         // Crash counter.
