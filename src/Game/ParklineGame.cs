@@ -1,6 +1,8 @@
 using Platform.Core;
 using Platform.Hosting;
+using Platform.Services;
 using Game.Scripts.Content;
+using Game.Scripts.Engine;
 
 namespace Game.Scripts;
 
@@ -14,6 +16,7 @@ public sealed class ParklineGame : IGameDefinition
     public void Install(Platform.Core.Engine engine)
     {
         SceneCatalog.Register(engine);
+        ParkingTexts.FollowLanguageOf(Localization.Of(engine));
     }
 
     public int? SceneIndex(string name) => SceneCatalog.IndexOf(name);

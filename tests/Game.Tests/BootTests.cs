@@ -3,9 +3,9 @@ using Platform.Hosting;
 
 namespace Game.Tests;
 
-// Booting loads the persistent scene, whose services keep process-wide state (channels, the advertising wrapper).
+/// <summary>Booting the whole game adds handlers to the static channels, so it runs with the other channel tests.</summary>
 [Collection(StaticStateCollection.Name)]
-public class BootTests
+public class BootTests : ChannelTest
 {
     [Fact]
     public void The_game_boots_headless_and_runs_frames_without_errors()

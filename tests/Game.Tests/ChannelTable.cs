@@ -7,6 +7,7 @@ using Game.Scripts.Managers.FreeModes.Parkour;
 using Game.Scripts.Managers.FreeModes.TimeTrial;
 using Game.Scripts.ScriptableObjects.GameModeType;
 using Game.Scripts.StandIns;
+using Platform.UI;
 using Platform.Core;
 
 namespace Game.Tests;

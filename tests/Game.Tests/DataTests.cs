@@ -6,8 +6,8 @@ using Game.Scripts.ScriptableObjects.GameModeType;
 using Game.Scripts.ScriptableObjects.ParkingMode;
 using Game.Scripts.ScriptableObjects.UISettings;
 using Game.Scripts.ScriptableObjects.VehiclesPrice;
-using Game.Scripts.StandIns;
 using Platform.Core;
+using Platform.Services;
 
 namespace Game.Tests;
 
@@ -95,8 +95,7 @@ public sealed class ParkingTextsTests : IDisposable
 {
     public void Dispose()
     {
-        Localization.Current = Language.English;
-        ParkingTexts.UpdateLanguage();
+        ParkingTexts.Localization.CurrentLanguage = Language.English;
     }
 
     private static string[] Localised() =>
@@ -117,8 +116,7 @@ public sealed class ParkingTextsTests : IDisposable
     [InlineData(Language.Dutch, "Rijd naar het parkeervak")]
     public void Every_language_has_all_21_texts_and_a_change_of_language_refreshes_them(Language language, string startLevel)
     {
-        Localization.Current = language;
-        ParkingTexts.UpdateLanguage();
+        ParkingTexts.Localization.CurrentLanguage = language;
 
         var texts = Localised();
         Assert.Equal(21, texts.Length);

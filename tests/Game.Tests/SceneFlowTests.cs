@@ -3,6 +3,7 @@ using Game.Scripts.Content;
 using Game.Scripts.Engine;
 using Game.Scripts.Events;
 using Game.Scripts.Interfaces.ISavable;
+using Game.Scripts.Managers;
 using Game.Scripts.Locators;
 using Game.Scripts.ScriptableObjects.GameModeType;
 using Game.Scripts.Services.Save;
@@ -102,7 +103,7 @@ public sealed class SceneFlowTests : ChannelTest
         Assert.IsType<FileSaveService>(ServiceProvider.Get<ISavable>());
 
         // The car room shows the selected car (car 0 on a fresh install), out of the pool and visible.
-        var shown = host.FindComponent<CarRoomPlaceholder>()!.ShownCar;
+        var shown = host.FindComponent<PersistentSceneManager>()!.ShownCar;
         Assert.NotNull(shown);
         Assert.True(shown.GameObject.ActiveInHierarchy);
         Assert.Equal("Hatch", shown.GameObject.Name);
@@ -118,11 +119,18 @@ public sealed class SceneFlowTests : ChannelTest
     {
         _game.Boot();
         Assert.True(_game.Host.RunUntil(() => _game.Engine.Scenes.GetSceneByBuildIndex(1)?.IsLoaded == true, 1f));
-        var cameras = Platform.Rendering.RenderWorld.Of(_game.Engine).Cameras.Where(c => c.IsActiveAndEnabled).ToList();
-        Assert.True(cameras.Count >= 2);
-        var top = cameras.OrderBy(c => c.Depth).Last();
-        Assert.Equal("LoadingScreen", top.Transform.Root.Name);
-        Assert.Equal(Platform.Rendering.CameraClear.Color, top.ClearFlags);
+        var ui = Platform.UI.UiSystem.Of(_game.Engine);
+        ui.UpdateLayout();
+        // The loading screen's canvas draws over every other but the adverts' layer, and its backdrop is opaque over the whole window.
+        var top = ui.Canvases.Where(c => c.IsActiveAndEnabled && c.SortOrder < Game.Scripts.Services.Ads.AdsSetup.PopUpSortOrder)
+            .OrderBy(c => c.SortOrder).Last();
+        Assert.Equal("LoadingScreen", top.GameObject.Name);
+        var backdrop = top.GetComponentInChildren<Platform.UI.Image>()!;
+        Assert.Equal("Backdrop", backdrop.GameObject.Name);
+        Assert.Equal(1f, backdrop.Color.A);
+        var screen = backdrop.RectTransform.ScreenRect;
+        Assert.True(screen.X <= 0 && screen.Y <= 0 && screen.XMax >= 1920 && screen.YMax >= 1080, $"backdrop covers {screen}");
+        Assert.Equal(backdrop, ui.Raycast(new System.Numerics.Vector2(960, 540)));
     }
 
     public static IEnumerable<object[]> Modes =>
@@ -138,7 +146,7 @@ public sealed class SceneFlowTests : ChannelTest
     {
         BootToMainMenu();
         _recorder.Take();
-        var room = _game.Host.FindComponent<CarRoomPlaceholder>()!;
+        var room = _game.Host.FindComponent<PersistentSceneManager>()!;
 
         Info.Mode.Type = mode;
         SceneEvent.CallSceneChange();
@@ -203,7 +211,7 @@ public sealed class SceneFlowTests : ChannelTest
         Assert.Equal(new[] { "SceneChange [0,1] active 1", "ReturnMainMenu [0,1] active 1" }, _recorder.Take());
         Assert.Equal(2, _game.Engine.Scenes.SceneCount);
         Assert.DoesNotContain(_game.Host.LogSink.Entries, e => e.Level != LogLevel.Info);
-        Assert.NotNull(_game.Host.FindComponent<CarRoomPlaceholder>()!.ShownCar);
+        Assert.NotNull(_game.Host.FindComponent<PersistentSceneManager>()!.ShownCar);
     }
 
     [Fact]

@@ -1,27 +1,53 @@
 using System.Numerics;
+using Game.Scripts.Audio;
 using Game.Scripts.Engine;
 using Game.Scripts.Managers;
 using Game.Scripts.Services.Ads;
+using Game.Scripts.Managers.Menus;
+using Game.Scripts.StandIns;
+using Game.Scripts.UI;
 using Platform.Core;
 using Platform.Rendering;
+using Platform.UI;
 
 namespace Game.Scripts.Content;
 
 /// <summary>
-/// Build index 1, the persistent main-menu scene: the managers, the car pool and the car room.
-/// Creation order is wake order after the service-locator manager (which always wakes first):
-/// the game-scene manager comes first so its scene-loaded handler runs before any that builds
-/// objects for a mode's scene, and the pool is set up before anything asks it for a car.
+/// Build index 1, the persistent main-menu scene: the managers, the car pool, the car room and the
+/// screens. Creation order is wake order after the service-locator manager (which always wakes
+/// first): the game-scene manager comes first so its scene-loaded handler runs before any that
+/// builds objects for a mode's scene, and the pool is set up before anything asks it for a car.
+/// The managers sit on objects that are never switched off; the screens' objects are shown and
+/// hidden by the menus.
 /// </summary>
 public static class PersistentScene
 {
+    public const string LoadingCanvasName = "LoadingCanvas";
+
     public static void Build(Scene scene)
     {
-        var assets = GameAssets.Of(scene.Engine);
+        var engine = scene.Engine;
+        var assets = GameAssets.Of(engine);
+        GameAudio.Mixer(engine);
 
         var managers = scene.CreateObject("Managers");
         managers.AddComponent<ServiceLocatorsManager>();
         managers.AddComponent<GameSceneManager>().gameInfo = assets.GameInfo;
+        managers.CreateChild(nameof(MenuManager)).AddComponent<MenuManager>();
+
+        var wallet = managers.CreateChild(nameof(CurrencyManager)).AddComponent<CurrencyManager>();
+        wallet.money = assets.Money;
+        wallet.token = assets.Token;
+
+        SoundEffectsManager.Build(managers.CreateChild("SoundEffects"));
+
+        var hud = managers.CreateChild(nameof(ParkingModeHud)).AddComponent<ParkingModeHud>();
+        hud.gameInfo = assets.GameInfo;
+        hud.parkingModeProperties = assets.ParkingModeProperties;
+        var levelFlow = managers.CreateChild("ParkingLevelFlow").AddComponent<ParkingLevelHudStandIn>();
+        levelFlow.hud = hud;
+        levelFlow.gameInfo = assets.GameInfo;
+        levelFlow.parkingModeProperties = assets.ParkingModeProperties;
 
         scene.CreateObject(nameof(Pooling)).AddComponent<Pooling>().Car = assets.CarPool;
 
@@ -29,6 +55,36 @@ public static class PersistentScene
         AdsSetup.Build(scene);
 
         BuildCarRoom(scene, assets);
+        BuildScreens(scene, managers, assets, wallet, hud);
+    }
+
+    private static void BuildScreens(Scene scene, GameObject managers, GameAssets assets, CurrencyManager wallet, ParkingModeHud hud)
+    {
+        var mainMenu = MainMenuView.Build(scene, wallet);
+        var hudCanvas = ParkingHudView.Build(scene, hud);
+        hudCanvas.GameObject.SetActive(false);
+
+        var loadingCanvas = Ui.CreateCanvas(scene, LoadingCanvasName, sortOrder: 200);
+        loadingCanvas.GameObject.AddComponent<CanvasGroup>();
+        LoadingScreenView.Build(loadingCanvas, "LoadingScreen");
+        loadingCanvas.GameObject.SetActive(false);
+
+        ScreenEffectsView.Build(scene);
+
+        var screens = scene.CreateObject("Screens");
+        Menu Screen(string name, params GameObject[] objects)
+        {
+            var menu = screens.CreateChild(name).AddComponent<Menu>();
+            menu.menuObjects.AddRange(objects);
+            return menu;
+        }
+
+        var ui = managers.CreateChild(nameof(UIManager)).AddComponent<UIManager>();
+        ui.gameInfo = assets.GameInfo;
+        ui.MainMenuScreen = Screen("MainMenuScreen", mainMenu.Canvas.GameObject);
+        ui.DriveCarScreen = Screen("DriveCarScreen", hudCanvas.GameObject);
+        ui.GarageModeScreen = Screen("GarageModeScreen");
+        ui.LoadingScreen = loadingCanvas.GameObject;
     }
 
     private static void BuildCarRoom(Scene scene, GameAssets assets)
@@ -37,24 +93,41 @@ public static class PersistentScene
         var room = roomRoot.CreateChild("Room");
 
         var sun = room.CreateChild("Sun");
-        sun.Transform.Rotation = MathX.FromEuler(50, 125, 0); // from behind the camera, so the car's near sides are lit
+        sun.Transform.Rotation = MathX.FromEuler(48, 215, 0); // from behind the camera, so the car's near sides are lit
         sun.AddComponent<Light>().Color = new Color(1f, 0.97f, 0.92f);
 
-        var cam = Shapes.Camera(room.CreateChild("Main Camera"), new Vector3(-5.8f, 2.0f, 3.9f), new Vector3(0, 0.6f, 0), 40);
-        cam.BackgroundColor = Color.FromHex("#2B3442");
+        var camObj = room.CreateChild("Main Camera");
+        camObj.Tag = "MainCamera";
+        var cam = camObj.AddComponent<Camera>();
+        cam.FieldOfView = 38;
+        cam.BackgroundColor = Color.FromHex("#232B38");
+        var orbit = camObj.AddComponent<FreeLookCamera>();
+        orbit.Target = new Vector3(0, 0.75f, 0);
+        orbit.XAxis.Value = 222;
+        orbit.YAxis.Value = 0.3f;
+        orbit.SideShift = 1.7f;
+        orbit.LowRing = new Vector2(9.2f, 1.1f);
+        orbit.HighRing = new Vector2(7.4f, 5.2f);
 
-        Shapes.Solid(room, "Floor", Mesh.Cylinder, new Vector3(0, -0.05f, 0), new Vector3(9f, 0.1f, 9f), "#8E98A6");
-        Shapes.Solid(room, "FloorRing", Mesh.Cylinder, new Vector3(0, -0.06f, 0), new Vector3(9.6f, 0.1f, 9.6f), "#E7E958");
-        Shapes.Solid(room, "Ground", Mesh.Plane, new Vector3(0, -0.1f, 0), new Vector3(80, 1, 80), "#394456");
-        Shapes.Solid(room, "BackWall", Mesh.Cube, new Vector3(0, 4, -9), new Vector3(30, 8, 0.3f), "#46546A");
-        Shapes.Solid(room, "SideWall", Mesh.Cube, new Vector3(9, 4, 0), new Vector3(0.3f, 8, 30), "#3F4C60");
+        Shapes.Solid(room, "Ground", Mesh.Plane, new Vector3(0, -0.02f, 0), new Vector3(80, 1, 80), "#2E3747");
+        Shapes.Solid(room, "BackWall", Mesh.Cube, new Vector3(0, 4, -11), new Vector3(40, 8, 0.3f), "#3C4860");
+        Shapes.Solid(room, "SideWall", Mesh.Cube, new Vector3(-11, 4, 0), new Vector3(0.3f, 8, 40), "#36425A");
+        Shapes.Solid(room, "Stripe", Mesh.Cube, new Vector3(0, 0.6f, -10.82f), new Vector3(40, 0.12f, 0.05f), "#FFC83D");
 
-        var spot = room.CreateChild("CarSpot");
-        spot.Transform.Rotation = MathX.Yaw(-10);
-
-        var carRoom = roomRoot.AddComponent<CarRoomPlaceholder>();
+        var carRoom = roomRoot.AddComponent<PersistentSceneManager>();
         carRoom.gameInfo = assets.GameInfo;
-        carRoom.room = room;
-        carRoom.carSpot = spot.Transform;
+        carRoom.carRoom = room;
+        carRoom.freeLookCamera = orbit;
+        carRoom.floorTemplate = new Prefab("CarRoomFloor", BuildFloor);
+    }
+
+    /// <summary>The turntable the car stands on: a disc with a lit rim and two guide stripes.</summary>
+    private static void BuildFloor(GameObject floor)
+    {
+        Shapes.Solid(floor, "Rim", Mesh.Cylinder, new Vector3(0, -0.06f, 0), new Vector3(9.4f, 0.1f, 9.4f), "#FFC83D");
+        Shapes.Solid(floor, "Disc", Mesh.Cylinder, new Vector3(0, -0.04f, 0), new Vector3(9f, 0.1f, 9f), "#8E98A6");
+        Shapes.Solid(floor, "Inner", Mesh.Cylinder, new Vector3(0, -0.03f, 0), new Vector3(6.4f, 0.1f, 6.4f), "#7D8796");
+        foreach (var z in new[] { -1.25f, 1.25f })
+            Shapes.Solid(floor, "Guide", Mesh.Cube, new Vector3(0, 0.02f, z), new Vector3(6.2f, 0.02f, 0.12f), "#EEF1F5");
     }
 }

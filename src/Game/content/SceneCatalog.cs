@@ -11,6 +11,8 @@ public static class SceneCatalog
     /// <summary>Every UI widget on one screen: <c>--scene ui</c>.</summary>
     public const int UiGallery = 101;
     public const int Fx = 102;
+    /// <summary>The parking HUD during a timed level: <c>--scene hud</c>.</summary>
+    public const int HudShowcase = 105;
     /// <summary>The advert panel of a rewarded video: <c>--scene ads</c>; the not-ready pop-up: <c>--scene ads-off</c>.</summary>
     public const int Ads = 103;
     public const int AdsOff = 104;
@@ -21,6 +23,7 @@ public static class SceneCatalog
         ["drive"] = Drive,
         ["ui"] = UiGallery,
         ["fx"] = Fx,
+        ["hud"] = HudShowcase,
         ["ads"] = Ads,
         ["ads-off"] = AdsOff,
     };
@@ -35,6 +38,7 @@ public static class SceneCatalog
         engine.Scenes.Register(Drive, "Drive", DriveScene.Build);
         engine.Scenes.Register(UiGallery, "UiGallery", UiGalleryScene.Build);
         engine.Scenes.Register(Fx, "Fx", FxScene.Build);
+        engine.Scenes.Register(HudShowcase, "HudShowcase", HudShowcaseScene.Build);
         engine.Scenes.Register(Ads, "Ads", AdsScene.Build);
         engine.Scenes.Register(AdsOff, "AdsOff", AdsScene.BuildAdvertsOff);
     }

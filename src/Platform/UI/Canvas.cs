@@ -111,7 +111,7 @@ public sealed class Canvas : UiBehaviour
 /// interactable turns every control under it off; one that does not block raycasts lets the pointer
 /// through to whatever is beneath.
 /// </summary>
-public sealed class CanvasGroup : UiBehaviour
+public sealed class CanvasGroup : UiBehaviour, Platform.Tweening.IHasAlpha
 {
     private float _alpha = 1;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Core;
+using Platform.Tweening;
 
 namespace Platform.UI;
 
@@ -8,7 +9,7 @@ namespace Platform.UI;
 /// control it belongs to (pressed, disabled looks) and by the alpha of the canvas groups above it.
 /// A raycast target catches the pointer over its rectangle, even when fully transparent.
 /// </summary>
-public abstract class Graphic : UiBehaviour
+public abstract class Graphic : UiBehaviour, IHasAlpha, IHasColor
 {
     public Color Color { get; set; } = Color.White;
 
@@ -54,7 +55,11 @@ public abstract class Graphic : UiBehaviour
     internal static Color32 Pack(Color c, float alpha) => Color32.From(c.WithAlpha(c.A * alpha));
 }
 
-public enum ImageShape { Rectangle, RoundedRectangle, Ellipse, Ring, Icon }
+/// <summary>
+/// The shapes an image fills its rectangle with. <see cref="Vignette"/> is a soft frame: the colour
+/// at the rectangle's edges fading to nothing <see cref="Image.RingThickness"/> inwards.
+/// </summary>
+public enum ImageShape { Rectangle, RoundedRectangle, Ellipse, Ring, Icon, Vignette }
 
 public enum ImageType { Simple, Filled }
 
@@ -160,6 +165,13 @@ public sealed class Image : Graphic
             DrawShape(p, shadowRect);
         }
 
+        if (Shape == ImageShape.Vignette)
+        {
+            p.NoFill();
+            DrawVignette(p, rect, Pack(color, alpha), Pack(color.WithAlpha(0), alpha));
+            return;
+        }
+
         ApplyFill(p, rect);
         var top = Pack(color, alpha);
         if (Shade > 0)
@@ -187,6 +199,19 @@ public sealed class Image : Graphic
     {
         if (Type == ImageType.Filled) p.SetFill(FillMethod, _fillAmount, FillOrigin, FillClockwise, rect);
         else p.NoFill();
+    }
+
+    /// <summary>Four bands from the edges inwards, each going from the edge colour to clear.</summary>
+    private void DrawVignette(Painter p, Rect r, Color32 edge, Color32 clear)
+    {
+        float t = Math.Clamp(RingThickness, 0, MathF.Min(r.Width, r.Height) * 0.5f);
+        if (t <= 0) return;
+        var o0 = r.Min; var o1 = new Vector2(r.XMax, r.YMin); var o2 = r.Max; var o3 = new Vector2(r.XMin, r.YMax);
+        var i0 = o0 + new Vector2(t, t); var i1 = o1 + new Vector2(-t, t); var i2 = o2 - new Vector2(t, t); var i3 = o3 + new Vector2(t, -t);
+        p.ColoredQuad(o0, o1, i1, i0, edge, edge, clear, clear);
+        p.ColoredQuad(o1, o2, i2, i1, edge, edge, clear, clear);
+        p.ColoredQuad(o2, o3, i3, i2, edge, edge, clear, clear);
+        p.ColoredQuad(o3, o0, i0, i3, edge, edge, clear, clear);
     }
 
     private void DrawShape(Painter p, Rect rect)

@@ -192,3 +192,48 @@ public class WaypointTests
         }
     }
 }
+
+public class VignetteTests
+{
+    [Fact]
+    public void A_vignette_is_its_colour_at_the_edges_fading_to_clear_its_band_inwards()
+    {
+        using var host = UiFixture.Boot(canvas =>
+        {
+            var img = Ui.CreateImage(canvas, "Vignette", Color.Red, ImageShape.Vignette);
+            img.RectTransform.Stretch();
+            img.RingThickness = 100;
+        });
+        var list = new UiDrawList();
+        host.Ui().BuildDrawList(list);
+        var v = list.Vertices.ToArray();
+        Assert.Equal(24, v.Length); // four bands of two triangles
+        float scale = host.Ui().ReferenceScale;
+        foreach (var p in v)
+        {
+            var s = host.Engine.Screen;
+            bool onEdge = p.Position.X <= 0.5f || p.Position.Y <= 0.5f || p.Position.X >= s.Width - 0.5f || p.Position.Y >= s.Height - 0.5f;
+            Assert.Equal(onEdge ? (byte)255 : (byte)0, p.Color.A);
+            if (onEdge) Assert.Equal((byte)255, p.Color.R);
+            else Assert.True(MathF.Abs(MathF.Min(MathF.Min(p.Position.X, s.Width - p.Position.X), MathF.Min(p.Position.Y, s.Height - p.Position.Y)) - 100 * scale) < 1f);
+        }
+    }
+
+    [Fact]
+    public void Images_and_groups_fade_by_tween()
+    {
+        Image img = null!;
+        CanvasGroup group = null!;
+        using var host = UiFixture.Boot(canvas =>
+        {
+            img = Ui.CreateImage(canvas, "Image", Color.White);
+            group = canvas.GameObject.AddComponent<CanvasGroup>();
+        });
+        Platform.Tweening.FadeTweens.TweenFade(img, 0, 1).SetEase(Platform.Tweening.Ease.Linear);
+        Platform.Tweening.FadeTweens.TweenFade(group, 0.5f, 1).SetEase(Platform.Tweening.Ease.Linear);
+        Platform.Tweening.FadeTweens.TweenColor(img, Color.Black.WithAlpha(0), 1);
+        host.StepSeconds(1.1f);
+        Assert.Equal(Color.Black.WithAlpha(0), img.Color);
+        Assert.Equal(0.5f, group.Alpha);
+    }
+}

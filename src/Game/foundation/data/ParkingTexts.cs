@@ -1,5 +1,5 @@
-using Game.Scripts.StandIns;
 using Platform.Core;
+using Platform.Services;
 
 namespace Game.Scripts.Engine;
 
@@ -61,7 +61,25 @@ public static class ParkingTexts
     public static string TIME_TEXT02 = "";
     public static string TIME_TEXT03 = "";
 
+    /// <summary>
+    /// The texts' own localisation, read from the content folder once per process. It follows the
+    /// language of the running game (see <see cref="FollowLanguageOf"/>); changing its language
+    /// refreshes the texts.
+    /// </summary>
+    public static Localization Localization { get; } = CreateLocalization();
+
+    private static Localization CreateLocalization()
+    {
+        var l = new Localization(new Resources(Resources.LocateContentRoot()));
+        l.LanguageChanged += _ => UpdateLanguage();
+        return l;
+    }
+
     static ParkingTexts() => UpdateLanguage();
+
+    /// <summary>From now on the texts switch language whenever <paramref name="game"/> does (a game starts in English, as the texts do).</summary>
+    public static void FollowLanguageOf(Localization game) =>
+        game.LanguageChanged += language => Localization.CurrentLanguage = language;
 
     /// <summary>Fetches the 21 localised texts again in the current language; the empty ones and the colours stay.</summary>
     public static void UpdateLanguage()

@@ -1,4 +1,4 @@
-using Game.Scripts.StandIns;
+using Platform.UI;
 
 namespace Game.Scripts.Events;
 

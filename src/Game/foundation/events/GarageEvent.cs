@@ -2,7 +2,7 @@ using Game.Scripts.Customizations;
 using Game.Scripts.GameObjects;
 using Game.Scripts.Managers;
 using Game.Scripts.ScriptableObjects.GameModeType;
-using Game.Scripts.StandIns;
+using Platform.UI;
 using Platform.Core;
 
 namespace Game.Scripts.Events;

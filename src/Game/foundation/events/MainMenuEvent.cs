@@ -1,5 +1,5 @@
 using Game.Scripts.Managers;
-using Game.Scripts.StandIns;
+using Platform.UI;
 
 namespace Game.Scripts.Events;
 

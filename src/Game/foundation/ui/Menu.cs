@@ -8,6 +8,13 @@ public class Menu : Component, IMenu
 {
     public List<GameObject> menuObjects = new();
 
+    /// <summary>An empty entry is a mistake in the screen's set-up: say so once, then skip it whenever the screen opens or closes.</summary>
+    protected override void Awake()
+    {
+        foreach (var obj in menuObjects)
+            if (obj is null) Log.Error("menu has null object " + GameObject.Name);
+    }
+
     public void Open()
     {
         foreach (var obj in menuObjects) if (obj.Exists()) obj.SetActive(true);

@@ -1,0 +1,119 @@
+using Platform.Audio;
+
+namespace Game.Scripts.Audio;
+
+/// <summary>
+/// Lays notes and noise on a timeline and turns it into a clip: how the game's sounds and loops
+/// are made in code. Every note gets a short attack and release so nothing clicks.
+/// </summary>
+public sealed class ClipBuilder
+{
+    private float[] _buffer;
+    private uint _noise = 0x2545F491u;
+
+    public ClipBuilder(float seconds, int sampleRate = SoundSynth.DefaultRate)
+    {
+        SampleRate = sampleRate;
+        _buffer = new float[Math.Max(1, (int)MathF.Round(seconds * sampleRate))];
+    }
+
+    public int SampleRate { get; }
+    public float Length => (float)_buffer.Length / SampleRate;
+
+    /// <summary>A tone from <paramref name="at"/> seconds, gliding to <paramref name="toHz"/> when given.</summary>
+    public ClipBuilder Tone(float at, float seconds, float hz, Waveform wave = Waveform.Sine, float volume = 0.3f,
+        float attack = 0.005f, float release = 0.05f, float toHz = 0, float decay = 0)
+    {
+        int start = Index(at), n = Math.Min(Frames(seconds), _buffer.Length - start);
+        if (n <= 0) return this;
+        float endHz = toHz > 0 ? toHz : hz;
+        double phase = 0;
+        int a = Math.Max(1, (int)(attack * SampleRate)), r = Math.Max(1, (int)(release * SampleRate));
+        for (int i = 0; i < n; i++)
+        {
+            float t = n > 1 ? (float)i / (n - 1) : 0;
+            double f = hz * Math.Pow(endHz / hz, t);
+            phase += f / SampleRate;
+            phase -= Math.Floor(phase);
+            float p = (float)phase;
+            float v = wave switch
+            {
+                Waveform.Sine => MathF.Sin(p * 2 * MathF.PI),
+                Waveform.Square => p < 0.5f ? 0.6f : -0.6f,
+                Waveform.Triangle => 1 - 4 * MathF.Abs(p - 0.5f),
+                Waveform.Saw => (2 * p - 1) * 0.7f,
+                _ => NextNoise(),
+            };
+            _buffer[start + i] += v * Envelope(i, n, a, r, decay) * volume;
+        }
+        return this;
+    }
+
+    /// <summary>Noise softened by a one-pole low-pass at <paramref name="cutoffHz"/> (rumbles, hisses, crashes).</summary>
+    public ClipBuilder Noise(float at, float seconds, float volume = 0.3f, float cutoffHz = 4000,
+        float attack = 0.005f, float release = 0.05f, float decay = 0, float toCutoffHz = 0)
+    {
+        int start = Index(at), n = Math.Min(Frames(seconds), _buffer.Length - start);
+        if (n <= 0) return this;
+        int a = Math.Max(1, (int)(attack * SampleRate)), r = Math.Max(1, (int)(release * SampleRate));
+        float y = 0;
+        float endCutoff = toCutoffHz > 0 ? toCutoffHz : cutoffHz;
+        for (int i = 0; i < n; i++)
+        {
+            float t = n > 1 ? (float)i / (n - 1) : 0;
+            float cutoff = cutoffHz + (endCutoff - cutoffHz) * t;
+            float k = 1 - MathF.Exp(-2 * MathF.PI * cutoff / SampleRate);
+            y += (NextNoise() - y) * k;
+            // The low-pass takes level away; give some back so cutoffs sound alike in loudness.
+            float gain = MathF.Min(4f, MathF.Sqrt(0.5f / MathF.Max(k, 1e-3f)));
+            _buffer[start + i] += y * gain * Envelope(i, n, a, r, decay) * volume;
+        }
+        return this;
+    }
+
+    /// <summary>Several tones at once (a chord).</summary>
+    public ClipBuilder Chord(float at, float seconds, ReadOnlySpan<float> hz, Waveform wave = Waveform.Triangle, float volume = 0.15f,
+        float attack = 0.02f, float release = 0.1f, float decay = 0)
+    {
+        foreach (var f in hz) Tone(at, seconds, f, wave, volume, attack, release, decay: decay);
+        return this;
+    }
+
+    /// <summary>Blends the last <paramref name="seconds"/> into the start, so the clip loops without a seam.</summary>
+    public ClipBuilder LoopSeam(float seconds)
+    {
+        int n = Math.Min(Frames(seconds), _buffer.Length / 2);
+        int tail = _buffer.Length - n;
+        for (int i = 0; i < n; i++)
+        {
+            float w = (float)i / n;
+            _buffer[i] = _buffer[i] * w + _buffer[tail + i] * (1 - w);
+        }
+        Array.Resize(ref _buffer, tail);
+        return this;
+    }
+
+    public AudioClip Build(string name)
+    {
+        // A soft limit keeps layered sounds from clipping harshly.
+        var pcm = new float[_buffer.Length];
+        for (int i = 0; i < pcm.Length; i++) pcm[i] = MathF.Tanh(_buffer[i] * 1.1f);
+        return AudioClip.FromSamples(name, pcm, SampleRate);
+    }
+
+    private float Envelope(int i, int n, int a, int r, float decay)
+    {
+        float env = MathF.Min(1, MathF.Min((float)(i + 1) / a, (float)(n - i) / r));
+        if (decay > 0) env *= MathF.Exp(-decay * i / SampleRate);
+        return env;
+    }
+
+    private int Index(float seconds) => Math.Clamp((int)MathF.Round(seconds * SampleRate), 0, _buffer.Length);
+    private int Frames(float seconds) => Math.Max(1, (int)MathF.Round(MathF.Max(0, seconds) * SampleRate));
+
+    private float NextNoise()
+    {
+        _noise ^= _noise << 13; _noise ^= _noise >> 17; _noise ^= _noise << 5;
+        return (_noise & 0xFFFF) / 32768f - 1f;
+    }
+}

@@ -1,0 +1,52 @@
+using Platform.Core;
+using Platform.Services;
+using Platform.UI;
+
+namespace Game.Scripts.UI;
+
+/// <summary>Keeps its text showing the text of <see cref="Key"/> in the current language, also after a change of language.</summary>
+public sealed class LocalizedText : Component
+{
+    public string Key = "";
+    /// <summary>Shows the text in capitals (titles and buttons).</summary>
+    public bool Upper;
+
+    private Localization? _localization;
+
+    protected override void OnEnable()
+    {
+        _localization = Localization.Of(Engine);
+        _localization.LanguageChanged += Refresh;
+        Refresh(_localization.CurrentLanguage);
+    }
+
+    protected override void OnDisable()
+    {
+        if (_localization != null) _localization.LanguageChanged -= Refresh;
+    }
+
+    private void Refresh(Language language)
+    {
+        var text = GetComponent<Text>();
+        if (text == null || _localization == null) return;
+        var s = _localization.Get(Key);
+        text.Content = Upper ? s.ToUpper(System.Globalization.CultureInfo.GetCultureInfo(Culture(language))) : s;
+    }
+
+    // Capitals follow the language's own rules (the Turkish dotted I).
+    private static string Culture(Language language) => language switch
+    {
+        Language.Turkish => "tr-TR",
+        _ => "en-US",
+    };
+
+    /// <summary>Adds a localised text to <paramref name="text"/>'s object.</summary>
+    public static Text Bind(Text text, string key, bool upper = false)
+    {
+        var l = text.GameObject.AddComponent<LocalizedText>();
+        l.Key = key;
+        l.Upper = upper;
+        if (text.IsAlive && text.GameObject.ActiveInHierarchy && l.IsActiveAndEnabled) l.Refresh(Localization.Of(text.Engine).CurrentLanguage);
+        return text;
+    }
+}

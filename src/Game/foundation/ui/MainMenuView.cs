@@ -1,0 +1,150 @@
+using System.Numerics;
+using Game.Scripts.Events;
+using Game.Scripts.Managers;
+using Platform.Core;
+using Platform.UI;
+
+namespace Game.Scripts.UI;
+
+/// <summary>
+/// The main menu over the car room: the title, the info bar with money and tokens (and their shop
+/// buttons), the settings button, and the three mode cards. The buttons play the button sound; the
+/// main UI manager binds their actions.
+/// </summary>
+public static class MainMenuView
+{
+    public const string CanvasName = "MainMenuCanvas";
+
+    public sealed class Parts
+    {
+        public Canvas Canvas = null!;
+        public Button ParkingModeButton = null!, FreeModeButton = null!, GarageModeButton = null!;
+        public Button MoneyButton = null!, TokenButton = null!, SettingsButton = null!;
+    }
+
+    public static Parts Build(Scene scene, CurrencyManager wallet)
+    {
+        var parts = new Parts();
+        var canvas = parts.Canvas = Ui.CreateCanvas(scene, CanvasName, sortOrder: 0);
+
+        BuildTitle(canvas);
+        BuildInfoBar(canvas, wallet, parts);
+        BuildModes(canvas, parts);
+        return parts;
+    }
+
+    private static void BuildTitle(Canvas canvas)
+    {
+        var badge = Ui.CreateImage(canvas, "Badge", UiKit.Yellow, ImageShape.RoundedRectangle);
+        badge.CornerRadius = 22;
+        badge.ShadowOffset = new Vector2(0, -5);
+        badge.RaycastTarget = false;
+        badge.RectTransform.Place(Anchor.TopLeft, new Vector2(56, -44), new Vector2(104, 104));
+        var p = UiKit.Label(badge, "P", "P", 86, TextAnchor.MiddleCenter, FontStyle.Bold, UiKit.Ink);
+        p.RectTransform.Stretch(0, 0, 0, 4);
+        var title = UiKit.Label(canvas, "Title", "PARKLINE", 76, TextAnchor.MiddleLeft, FontStyle.Bold, UiKit.White, shadow: true);
+        title.RectTransform.Place(Anchor.TopLeft, new Vector2(184, -36), new Vector2(700, 84));
+        var tagline = UiKit.Label(canvas, "Tagline", "", 32, TextAnchor.MiddleLeft, FontStyle.Normal, UiKit.Soft);
+        tagline.RectTransform.Place(Anchor.TopLeft, new Vector2(188, -112), new Vector2(700, 44));
+        LocalizedText.Bind(tagline, "menuTagline");
+    }
+
+    private static void BuildInfoBar(Canvas canvas, CurrencyManager wallet, Parts parts)
+    {
+        var bar = Ui.CreateRect(canvas, "InfoBar");
+        bar.Place(Anchor.TopRight, new Vector2(-48, -48), new Vector2(1000, 92));
+        var row = Ui.AddLayout<HorizontalLayoutGroup>(bar, spacing: 24, alignment: TextAnchor.MiddleRight);
+        row.ChildControlWidth = false;
+        row.ChildControlHeight = false;
+
+        var (moneyText, moneyButton, moneyBurst) = Counter(bar, "Money", UiIcon.Coin, UiKit.Yellow, UiKit.Green);
+        var (tokenText, tokenButton, tokenBurst) = Counter(bar, "Token", UiIcon.Token, Color.FromHex("#B794F6"), UiKit.Purple);
+        var settings = Ui.CreateIconButton(bar, "SettingsButton", UiIcon.Gear, Sound, UiKit.PanelSolid, 88);
+        settings.GetComponent<Image>()!.OutlineWidth = 3;
+        settings.GetComponent<Image>()!.OutlineColor = new Color(1, 1, 1, 0.12f);
+
+        wallet.moneyTextMesh = moneyText;
+        wallet.tokenTextMesh = tokenText;
+        wallet.moneyParticle = moneyBurst;
+        wallet.tokenParticle = tokenBurst;
+        parts.MoneyButton = moneyButton;
+        parts.TokenButton = tokenButton;
+        parts.SettingsButton = settings;
+    }
+
+    /// <summary>A pill with the currency's icon, its amount and a plus button to the shop.</summary>
+    private static (Text Amount, Button Shop, UiParticleBurst Burst) Counter(RectTransform bar, string name, UiIcon icon, Color iconColor, Color plusColor)
+    {
+        var pill = Ui.CreateImage(bar, name + "Counter", UiKit.Panel, ImageShape.RoundedRectangle);
+        pill.CornerRadius = 46;
+        pill.OutlineWidth = 3;
+        pill.OutlineColor = new Color(1, 1, 1, 0.12f);
+        pill.RaycastTarget = false;
+        pill.RectTransform.SizeDelta = new Vector2(330, 88);
+        var coin = Ui.CreateIcon(pill, name + "Icon", icon, iconColor, 62);
+        coin.RectTransform.Place(Anchor.Left, new Vector2(16, 0), new Vector2(62, 62));
+        var amount = UiKit.Label(pill, name + "Text", "0", 44, TextAnchor.MiddleRight, FontStyle.Bold, UiKit.White);
+        amount.RectTransform.Stretch(88, 92, 0, 2);
+        amount.BestFit = true;
+        amount.MinFontSize = 24;
+        amount.MaxFontSize = 44;
+        var plus = Ui.CreateIconButton(pill, name + "ShopButton", UiIcon.Plus, Sound, plusColor, 64);
+        plus.RectTransform.Place(Anchor.Right, new Vector2(-12, 0), new Vector2(64, 64));
+        var burstRoot = Ui.CreateRect(pill, name + "Burst");
+        burstRoot.Place(Anchor.Left, new Vector2(47, 0), new Vector2(10, 10), new Vector2(0.5f, 0.5f));
+        var burst = burstRoot.GameObject.AddComponent<UiParticleBurst>();
+        burst.Icon = icon;
+        burst.Color = iconColor;
+        return (amount, plus, burst);
+    }
+
+    private static void BuildModes(Canvas canvas, Parts parts)
+    {
+        var column = Ui.CreateRect(canvas, "Modes");
+        column.Place(Anchor.BottomRight, new Vector2(-56, 56), new Vector2(600, 640));
+        var stack = Ui.AddLayout<VerticalLayoutGroup>(column, spacing: 24, alignment: TextAnchor.LowerRight);
+        stack.ChildControlWidth = false;
+        stack.ChildControlHeight = false;
+        parts.ParkingModeButton = ModeCard(column, "ParkingModeButton", "modeParking", "modeParkingInfo", UiIcon.Car, UiKit.Yellow, UiKit.Ink, 250, big: true);
+        parts.FreeModeButton = ModeCard(column, "FreeModeButton", "modeFreeRoam", "modeFreeRoamInfo", UiIcon.Flag, UiKit.Green, UiKit.White, 164);
+        parts.GarageModeButton = ModeCard(column, "GarageModeButton", "modeGarage", "modeGarageInfo", UiIcon.Gear, UiKit.Blue, UiKit.White, 164);
+    }
+
+    private static Button ModeCard(RectTransform parent, string name, string titleKey, string infoKey, UiIcon icon, Color color, Color ink, float height, bool big = false)
+    {
+        var button = Ui.CreateButton(parent, name, "", Sound, color);
+        var img = button.GetComponent<Image>()!;
+        img.CornerRadius = 32;
+        img.Shade = 0.22f;
+        img.ShadowOffset = new Vector2(0, -8);
+        img.RectTransform.SizeDelta = new Vector2(big ? 600 : 560, height);
+        // The default centred label is not used: the card lays out its own.
+        var label = button.Transform.Find("Label");
+        if (label != null) label.GameObject.SetActive(false);
+
+        float disc = big ? 150 : 112;
+        var circle = UiKit.At(img, "IconDisc", new Color(1, 1, 1, 0.22f), ImageShape.Ellipse, 0, 0, disc, disc);
+        circle.RectTransform.Place(Anchor.Left, new Vector2(28, 0), new Vector2(disc, disc));
+        var glyph = Ui.CreateIcon(circle, "Icon", icon, ink, disc * 0.6f);
+        glyph.RectTransform.Place(Anchor.Center, Vector2.Zero, new Vector2(disc * 0.6f, disc * 0.6f));
+
+        float left = 28 + disc + 28;
+        var title = UiKit.Label(img, "Title", "", big ? 66 : 50, TextAnchor.LowerLeft, FontStyle.Bold, ink);
+        title.RectTransform.Place(Anchor.Left, new Vector2(left, big ? 20 : 14), new Vector2(560 - left - 70, big ? 84 : 64), new Vector2(0, 0));
+        title.BestFit = true;
+        title.MinFontSize = 28;
+        title.MaxFontSize = big ? 66 : 50;
+        LocalizedText.Bind(title, titleKey, upper: true);
+        var info = UiKit.Label(img, "Info", "", big ? 32 : 28, TextAnchor.UpperLeft, FontStyle.Normal, ink.WithAlpha(0.8f));
+        info.RectTransform.Place(Anchor.Left, new Vector2(left, big ? 8 : 4), new Vector2(560 - left - 70, 44), new Vector2(0, 1));
+        info.BestFit = true;
+        info.MinFontSize = 18;
+        info.MaxFontSize = big ? 32 : 28;
+        LocalizedText.Bind(info, infoKey);
+        var go = Ui.CreateIcon(img, "Go", big ? UiIcon.Play : UiIcon.ChevronRight, ink.WithAlpha(0.85f), big ? 64 : 48);
+        go.RectTransform.Place(Anchor.Right, new Vector2(-30, 0), new Vector2(big ? 64 : 48, big ? 64 : 48));
+        return button;
+    }
+
+    private static void Sound() => SoundEffectsEvent.CallButtonsSound();
+}
