@@ -1,8 +1,8 @@
 using Game.Scripts.Engine;
 using Game.Scripts.Events;
 using Game.Scripts.ScriptableObjects.GameModeType;
-using Game.Scripts.StandIns;
 using Platform.Core;
+using Platform.Vehicles;
 
 namespace Game.Scripts.Content;
 
@@ -47,6 +47,7 @@ public sealed class CarRoomPlaceholder : Component
             carIndex = 0;
         }
         car = pool.GetItem(carIndex);
+        car.IsKinematic = true; // on show, not to be driven: it stands where it is put
         if (carSpot != null) car.Transform.SetPositionAndRotation(carSpot.Position, carSpot.Rotation);
         car.GameObject.SetActive(true);
     }

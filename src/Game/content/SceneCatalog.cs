@@ -11,6 +11,8 @@ public static class SceneCatalog
     /// <summary>Every UI widget on one screen: <c>--scene ui</c>.</summary>
     public const int UiGallery = 101;
     public const int Fx = 102;
+    /// <summary>Straight into parking level 1 through the normal start-up: <c>--scene parking</c>.</summary>
+    public const int ParkingQuickStart = 103;
 
     private static readonly Dictionary<string, int> Named = new(StringComparer.OrdinalIgnoreCase)
     {
@@ -18,6 +20,7 @@ public static class SceneCatalog
         ["drive"] = Drive,
         ["ui"] = UiGallery,
         ["fx"] = Fx,
+        ["parking"] = ParkingQuickStart,
     };
 
     public static void Register(Platform.Core.Engine engine)
@@ -25,11 +28,12 @@ public static class SceneCatalog
         engine.Scenes.Register((int)SceneType.Initial, nameof(SceneType.Initial), BootScene.Build);
         engine.Scenes.Register((int)SceneType.Persistent, nameof(SceneType.Persistent), PersistentScene.Build);
         engine.Scenes.Register((int)SceneType.Garage, nameof(SceneType.Garage), ModeScenes.BuildGarage);
-        engine.Scenes.Register((int)SceneType.Parking, nameof(SceneType.Parking), ModeScenes.BuildParking);
+        engine.Scenes.Register((int)SceneType.Parking, nameof(SceneType.Parking), ParkingScene.Build);
         engine.Scenes.Register((int)SceneType.Free, nameof(SceneType.Free), ModeScenes.BuildFree);
         engine.Scenes.Register(Drive, "Drive", DriveScene.Build);
         engine.Scenes.Register(UiGallery, "UiGallery", UiGalleryScene.Build);
         engine.Scenes.Register(Fx, "Fx", FxScene.Build);
+        engine.Scenes.Register(ParkingQuickStart, "ParkingQuickStart", QuickStart.BuildParking);
     }
 
     public static int? IndexOf(string name) =>
