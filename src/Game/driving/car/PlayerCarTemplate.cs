@@ -21,6 +21,20 @@ public static class PlayerCarTemplate
         root.Tag = Constants.PLAYER;
         var assets = GameAssets.Of(root.Engine);
 
+        var car = root.AddComponent<Car>();
+        car.gameInfo = assets.GameInfo;
+        car.parkingModeProperties = assets.ParkingModeProperties;
+        car.carController = controller;
+
+        root.AddComponent<CarCollider>();
+        AddParkingSensor(root, d).carController = controller;
+        root.AddComponent<VehicleTotalDistance>();
+        return controller;
+    }
+
+    /// <summary>The parking sensor with its points: the wheels' centres, the car's centre, its nose and its tail.</summary>
+    public static CarParking AddParkingSensor(GameObject root, CarDescription d)
+    {
         var points = root.CreateChild("Parking Points");
         Transform Point(string name, Vector3 at)
         {
@@ -29,33 +43,18 @@ public static class PlayerCarTemplate
             return t;
         }
         float y = d.WheelRadius;
-        var wheels = new List<Transform>
+        var parking = root.AddComponent<CarParking>();
+        parking.parkingModeProperties = GameAssets.Of(root.Engine).ParkingModeProperties;
+        parking.carWheelPoint = new List<Transform>
         {
             Point("Wheel Point FL", new Vector3(-d.Track / 2, y, d.Wheelbase / 2)),
             Point("Wheel Point FR", new Vector3(d.Track / 2, y, d.Wheelbase / 2)),
             Point("Wheel Point RL", new Vector3(-d.Track / 2, y, -d.Wheelbase / 2)),
             Point("Wheel Point RR", new Vector3(d.Track / 2, y, -d.Wheelbase / 2)),
         };
-        var centre = Point("Center Point", new Vector3(0, y, 0));
-        var front = Point("Forward Point", new Vector3(0, y, d.Length / 2));
-        var back = Point("Backward Point", new Vector3(0, y, -d.Length / 2));
-
-        var car = root.AddComponent<Car>();
-        car.gameInfo = assets.GameInfo;
-        car.parkingModeProperties = assets.ParkingModeProperties;
-        car.carController = controller;
-
-        root.AddComponent<CarCollider>();
-
-        var parking = root.AddComponent<CarParking>();
-        parking.carController = controller;
-        parking.parkingModeProperties = assets.ParkingModeProperties;
-        parking.carWheelPoint = wheels;
-        parking.carCenterPoint = centre;
-        parking.forwardPoint = front;
-        parking.backwardPoint = back;
-
-        root.AddComponent<VehicleTotalDistance>();
-        return controller;
+        parking.carCenterPoint = Point("Center Point", new Vector3(0, y, 0));
+        parking.forwardPoint = Point("Forward Point", new Vector3(0, y, d.Length / 2));
+        parking.backwardPoint = Point("Backward Point", new Vector3(0, y, -d.Length / 2));
+        return parking;
     }
 }

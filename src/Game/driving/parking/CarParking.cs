@@ -67,7 +67,11 @@ public sealed class CarParking : Component
 
     // ------------------------------------------------------------------ triggers
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other) => ZoneEntered(other);
+    protected override void OnTriggerStay(Collider other) => ZoneStay(other);
+    protected override void OnTriggerExit(Collider other) => ZoneLeft(other);
+
+    internal void ZoneEntered(Collider other)
     {
         if (!other.CompareTag(Constants.PARKING_ZONE)) return;
         inside.TryGetValue(other, out int n);
@@ -76,7 +80,7 @@ public sealed class CarParking : Component
         EnterZone(other);
     }
 
-    protected override void OnTriggerStay(Collider other)
+    internal void ZoneStay(Collider other)
     {
         if (isLevelDone || !other.CompareTag(Constants.PARKING_ZONE)) return;
         // Picked up again after a level end ignored the entry (a continue with the car in the bay).
@@ -88,7 +92,7 @@ public sealed class CarParking : Component
         CarParkComplete(carController != null ? carController.Speed : 0f, Time.DeltaTime);
     }
 
-    protected override void OnTriggerExit(Collider other)
+    internal void ZoneLeft(Collider other)
     {
         if (!inside.TryGetValue(other, out int n)) return;
         if (n > 1) { inside[other] = n - 1; return; }
