@@ -94,8 +94,18 @@ public sealed class ParkingChannelLog
         MainMenuEvent.OnScreenFade += d => Lines.Add($"fade {d}");
     }
 
-    /// <summary>The lines without repeats in a row (the prompt is sent on every step).</summary>
-    public List<string> Squeezed() => Lines.Where((l, i) => i == 0 || Lines[i - 1] != l).ToList();
+    /// <summary>The lines without repeats in a row, of one line or of a pair (the prompt and its hold come every step).</summary>
+    public List<string> Squeezed()
+    {
+        var o = new List<string>();
+        foreach (var l in Lines)
+        {
+            o.Add(l);
+            if (o.Count >= 2 && o[^1] == o[^2]) { o.RemoveAt(o.Count - 1); continue; }
+            if (o.Count >= 4 && o[^1] == o[^3] && o[^2] == o[^4]) o.RemoveRange(o.Count - 2, 2);
+        }
+        return o;
+    }
 
     public List<string> Take()
     {
