@@ -1,6 +1,9 @@
 using System.Numerics;
 using Game.Scripts.Engine;
 using Game.Scripts.GameObjects;
+using Game.Scripts.Interfaces.ISavable;
+using Game.Scripts.Locators;
+using Game.Scripts.Services.Save;
 using Game.Scripts.ScriptableObjects.GameModeType;
 using Platform.Core;
 using Platform.Physics;
@@ -23,6 +26,8 @@ public sealed class CarRig : IDisposable
         Engine.Scenes.Register(3, "yard", BuildYard);
         Engine.Scenes.Load(3);
         Assets = GameAssets.Of(Engine);
+        // The save service the cars take when they are created (normally the persistent scene registers it).
+        ServiceProvider.Register<ISavable>(new FileSaveService(Engine.SaveFile));
         Assets.GameInfo.Mode.Type = mode;
         Assets.ParkingModeProperties.CarCrashValue = crashLimit;
         Controller = SpawnCar(carIndex, Vector3.Zero);
