@@ -12,8 +12,9 @@ public sealed class ParkingGame : IDisposable
 {
     private readonly BootedGame _game = new();
 
-    public ParkingGame()
+    public ParkingGame(Action<Engine>? beforeBoot = null)
     {
+        beforeBoot?.Invoke(Engine);
         Host.Boot(SceneCatalog.ParkingQuickStart);
         Assert.True(Host.RunUntil(() => Car != null && Starter?.ActiveLevel != null && Host.Find("LoadingScreen") == null, 5f),
             "the game reaches level 1 with a car");
