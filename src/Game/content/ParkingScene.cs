@@ -36,10 +36,13 @@ public static class ParkingScene
         camObj.Transform.LookAt(new Vector3(0, 0, -8));
 
         var holder = scene.CreateObject("Parking Arrow Holder");
-        holder.AddComponent<FollowPlayerCar>().height = 2.9f;
+        holder.AddComponent<FollowPlayerCar>();
         var arrow = holder.CreateChild("Parking Arrow");
         var shape = arrow.CreateChild("Shape");
-        shape.Transform.LocalPosition = new Vector3(0, 0, 0.3f);
+        // Nose up, so the chase camera sees its face rather than its edge.
+        shape.Transform.LocalPosition = new Vector3(0, 0, 0.2f);
+        shape.Transform.LocalRotation = MathX.FromEuler(-35, 0, 0);
+        shape.Transform.LocalScale = new Vector3(1.1f, 1f, 1.0f);
         var r = shape.AddComponent<MeshRenderer>();
         r.Mesh = LevelMeshes.GuideArrow;
         r.Material = new Material("#6BE36B") { Emission = new Color(0.12f, 0.45f, 0.12f) };

@@ -4,16 +4,24 @@ using Platform.Vehicles;
 
 namespace Game.Scripts.GameObjects;
 
-/// <summary>Keeps its object floating over the player car (the guide arrow rides here), before the camera moves.</summary>
+/// <summary>
+/// Keeps its object floating just ahead of the player car's nose (the guide arrow rides here),
+/// moved after the car and before the camera.
+/// </summary>
 [ExecutionOrder(900)]
 public sealed class FollowPlayerCar : Component
 {
-    public float height = 3f;
+    public float height = 1.4f;
+    /// <summary>How far ahead of the car's centre, along its heading on the ground.</summary>
+    public float ahead = 3.6f;
 
     protected override void LateUpdate()
     {
         var car = VehicleSystem.Of(Engine).ActivePlayerVehicle;
         if (car == null) return;
-        Transform.Position = car.Transform.Position + Vector3.UnitY * height;
+        var t = car.Transform;
+        var heading = t.Forward with { Y = 0 };
+        heading = heading.LengthSquared() > 1e-6f ? Vector3.Normalize(heading) : Vector3.UnitZ;
+        Transform.Position = t.Position + heading * ahead + Vector3.UnitY * height;
     }
 }
