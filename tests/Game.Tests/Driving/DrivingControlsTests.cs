@@ -342,4 +342,21 @@ public sealed class DrivingControlsTests : ChannelTest
         host.ReleaseKey(Key.A);
         host.Step(2);
     }
+
+    [Fact]
+    public void With_the_arrow_button_setting_the_screen_shows_left_and_right_and_they_steer()
+    {
+        using var game = new ParkingGame(e => VehicleSystem.Of(e).Settings.ControllerType = MobileControllerType.TouchScreen);
+        var host = game.Host;
+        Assert.False(host.Find(DrivingScreen.CanvasName + "/Steering Wheel") != null);
+        var at = host.ScreenCenterOf(DrivingScreen.CanvasName + "/Steer Right");
+        host.PointerDown(at);
+        host.Step(3);
+        Assert.InRange(game.Car!.SteerInput, 0.05f, 0.5f);      // turning in, not all at once
+        host.StepSeconds(0.5f);
+        Assert.Equal(1f, game.Car!.SteerInput);
+        host.PointerUp(at);
+        host.StepSeconds(0.3f);
+        Assert.Equal(0f, game.Car!.SteerInput);
+    }
 }

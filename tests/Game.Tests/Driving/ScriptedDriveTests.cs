@@ -39,6 +39,24 @@ public sealed class ScriptedDriveTests : ChannelTest
         Assert.False(car.CanControl, "the won level stops the car");
     }
 
+    [Fact]
+    public void Steering_into_the_cones_counts_a_crash_once_per_hit()
+    {
+        using var game = new ParkingGame();
+        var host = game.Host;
+        var shown = new List<int>();
+        CarEvent.OnCrashAmountChange += shown.Add;
+        host.PressKey(Key.W);
+        host.PressKey(Key.A);
+        Assert.True(host.RunUntil(() => shown.Count > 0, 6f), "the car runs into the cones on its left");
+        host.ReleaseKey(Key.W);
+        host.ReleaseKey(Key.A);
+        host.StepSeconds(0.3f);
+        Assert.Equal(new[] { 1 }, shown);
+        Assert.Equal(5, game.Starter!.Level!.CrashLimit);
+        Assert.Equal(5, game.Assets.ParkingModeProperties.CarCrashValue);
+    }
+
     /// <summary>Holds W and S as needed to bring the car to rest with its centre at a z ahead.</summary>
     internal static bool DriveStraightTo(ParkingGame game, float targetZ, float maxSeconds)
     {

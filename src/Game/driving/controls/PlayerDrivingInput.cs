@@ -24,7 +24,7 @@ public sealed class PlayerDrivingInput : Component
     public HornButton? horn;
     public DashboardGearLever? lightsButton, cameraButton;
 
-    private float _kThrottle, _kBrake, _kSteer;
+    private float _kThrottle, _kBrake, _kSteer, _buttonSteer;
     private bool _directionArmed;
     private bool _hornByKey;
 
@@ -96,7 +96,7 @@ public sealed class PlayerDrivingInput : Component
         car.ThrottleInput = MathF.Max(_kThrottle, gasPedal != null ? gasPedal.Value : 0);
         car.BrakeInput = MathF.Max(_kBrake, brakePedal != null ? brakePedal.Value : 0);
         car.HandbrakeInput = MathF.Max(handbrakeKey ? 1f : 0f, handbrakeButton != null ? handbrakeButton.Value : 0);
-        float screenSteer = ScreenSteer();
+        float screenSteer = ScreenSteer(dt);
         car.SteerInput = MathF.Abs(screenSteer) > MathF.Abs(_kSteer) ? screenSteer : _kSteer;
 
         ShowKeys(gasKey, brakeKey, handbrakeKey);
@@ -105,13 +105,15 @@ public sealed class PlayerDrivingInput : Component
         rightButton?.ShowPressed(steer > 0);
     }
 
-    private float ScreenSteer()
+    private float ScreenSteer(float dt)
     {
+        float target = 0;
+        if (leftButton != null && leftButton.IsActiveAndEnabled) target -= leftButton.Value;
+        if (rightButton != null && rightButton.IsActiveAndEnabled) target += rightButton.Value;
+        // Arrow buttons are all or nothing: turn the wheels in over a moment, back a little quicker.
+        _buttonSteer = MathX.MoveTowards(_buttonSteer, target, (target == 0 ? 6f : 3.5f) * dt);
         if (steeringWheel != null && steeringWheel.IsActiveAndEnabled && steeringWheel.IsHeld) return steeringWheel.Steer;
-        float s = 0;
-        if (leftButton != null && leftButton.IsActiveAndEnabled) s -= leftButton.Value;
-        if (rightButton != null && rightButton.IsActiveAndEnabled) s += rightButton.Value;
-        return s;
+        return _buttonSteer;
     }
 
     private void ShowKeys(bool gas, bool brake, bool handbrake)
