@@ -16,6 +16,8 @@ public static class SceneCatalog
     /// <summary>The advert panel of a rewarded video: <c>--scene ads</c>; the not-ready pop-up: <c>--scene ads-off</c>.</summary>
     public const int Ads = 103;
     public const int AdsOff = 104;
+    /// <summary>Straight into parking level 1 through the normal start-up: <c>--scene parking</c>.</summary>
+    public const int ParkingQuickStart = 106;
 
     private static readonly Dictionary<string, int> Named = new(StringComparer.OrdinalIgnoreCase)
     {
@@ -26,6 +28,7 @@ public static class SceneCatalog
         ["hud"] = HudShowcase,
         ["ads"] = Ads,
         ["ads-off"] = AdsOff,
+        ["parking"] = ParkingQuickStart,
     };
 
     public static void Register(Platform.Core.Engine engine)
@@ -33,7 +36,7 @@ public static class SceneCatalog
         engine.Scenes.Register((int)SceneType.Initial, nameof(SceneType.Initial), BootScene.Build);
         engine.Scenes.Register((int)SceneType.Persistent, nameof(SceneType.Persistent), PersistentScene.Build);
         engine.Scenes.Register((int)SceneType.Garage, nameof(SceneType.Garage), ModeScenes.BuildGarage);
-        engine.Scenes.Register((int)SceneType.Parking, nameof(SceneType.Parking), ModeScenes.BuildParking);
+        engine.Scenes.Register((int)SceneType.Parking, nameof(SceneType.Parking), ParkingScene.Build);
         engine.Scenes.Register((int)SceneType.Free, nameof(SceneType.Free), ModeScenes.BuildFree);
         engine.Scenes.Register(Drive, "Drive", DriveScene.Build);
         engine.Scenes.Register(UiGallery, "UiGallery", UiGalleryScene.Build);
@@ -41,6 +44,7 @@ public static class SceneCatalog
         engine.Scenes.Register(HudShowcase, "HudShowcase", HudShowcaseScene.Build);
         engine.Scenes.Register(Ads, "Ads", AdsScene.Build);
         engine.Scenes.Register(AdsOff, "AdsOff", AdsScene.BuildAdvertsOff);
+        engine.Scenes.Register(ParkingQuickStart, "ParkingQuickStart", QuickStart.BuildParking);
     }
 
     public static int? IndexOf(string name) =>
