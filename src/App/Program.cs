@@ -39,6 +39,15 @@ public static class Program
             Logger = new Logger(new ConsoleLogSink(), fileLog),
             DataFolder = dataDir,
         });
+        if (options.Level is int level)
+        {
+            if (scene.Value != SceneCatalog.ParkingQuickStart)
+            {
+                Console.Error.WriteLine("--level is used with --scene parking.");
+                return 64;
+            }
+            QuickStart.PlayParkingLevel(engine, level);
+        }
         engine.Scenes.Load(scene.Value);
         // The test drive shows the on-screen driving controls.
         if (scene.Value == SceneCatalog.Drive) Window.Overlays.Add(new DriveControlsOverlay());
@@ -54,17 +63,20 @@ public static class Program
 public sealed class AppOptions
 {
     public const string Usage = """
-        Usage: Parkline [--frames N] [--screenshot FILE] [--data-dir DIR] [--scene NAME]
+        Usage: Parkline [--frames N] [--screenshot FILE] [--data-dir DIR] [--scene NAME] [--level N]
           --frames N         quit after N frames
           --screenshot FILE  save the last frame as a PNG
           --data-dir DIR     keep saves and the log in DIR instead of the user's data folder
           --scene NAME       start in a named scene instead of the boot scene
+          --level N          with --scene parking: play parking level N (1-50) instead of level 1
         """;
 
     public int Frames { get; private set; }
     public string? Screenshot { get; private set; }
     public string? DataDir { get; private set; }
     public string? Scene { get; private set; }
+    public int? Level { get; private set; }
+    public const int LevelCount = 50;
     public bool ShowHelp { get; private set; }
 
     public static bool TryParse(string[] args, out AppOptions options, out string error)
@@ -85,6 +97,10 @@ public sealed class AppOptions
                     case "--screenshot": options.Screenshot = Next(); break;
                     case "--data-dir": options.DataDir = Next(); break;
                     case "--scene": options.Scene = Next(); break;
+                    case "--level":
+                        if (!int.TryParse(Next(), out var l) || l < 1 || l > LevelCount) { error = $"--level needs a level number from 1 to {LevelCount}"; return false; }
+                        options.Level = l;
+                        break;
                     case "-h" or "--help": options.ShowHelp = true; break;
                     default: error = $"Unknown option '{args[i]}'."; return false;
                 }

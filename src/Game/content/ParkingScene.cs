@@ -72,6 +72,7 @@ public sealed class ParkingLevelStarter : Component
         var resources = Engine.Resources;
         var paths = ParkingLevelLoader.LevelPaths(resources);
         if (paths.Count == 0) { Log.Error("There are no parking levels to play"); return; }
+        if (Engine.TryGetService<QuickStartLevel>() is { } chosen) levelIndex = chosen.Number - 1;
         Level = ParkingLevelLoader.Load(resources, paths[Math.Clamp(levelIndex, 0, paths.Count - 1)]);
         GameAssets.Of(Engine).ParkingModeProperties.CarCrashValue = Level.CrashLimit;
         ActiveLevel = Engine.Instantiate(ParkingLevelTemplate.Create(Level), Vector3.Zero, Quaternion.Identity);

@@ -15,12 +15,16 @@ public sealed class QuickStart : Component
 
     private bool menuReached, done;
 
-    /// <summary>Boot, then the parking mode (level 1).</summary>
+    /// <summary>Boot, then the parking mode (level 1, or the one <see cref="PlayParkingLevel"/> chose).</summary>
     public static void BuildParking(Scene scene)
     {
         BootScene.Build(scene);
         scene.CreateObject(nameof(QuickStart)).AddComponent<QuickStart>().mode = GameModeType.Parking;
     }
+
+    /// <summary>Makes the parking quick start play level <paramref name="number"/> (1-based) instead of level 1.</summary>
+    public static void PlayParkingLevel(Platform.Core.Engine engine, int number) =>
+        engine.AddService(new QuickStartLevel(number));
 
     protected override void OnEnable() => SceneEvent.OnWentMainMenu += WentMainMenu;
     protected override void OnDisable() => SceneEvent.OnWentMainMenu -= WentMainMenu;
@@ -36,3 +40,6 @@ public sealed class QuickStart : Component
         SceneEvent.CallSceneChange();
     }
 }
+
+/// <summary>The parking level a quick start plays, 1-based: a service on the engine, read by the starter.</summary>
+public sealed record QuickStartLevel(int Number);
