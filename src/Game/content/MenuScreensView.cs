@@ -49,9 +49,9 @@ public static class MenuScreensView
         cover.RectTransform.Stretch();
         ui.parkourModeKmLockCanvasGroup = cover.GameObject.AddComponent<CanvasGroup>();
         var padlock = Ui.CreateIcon(cover, "LockIcon", UiIcon.Lock, UiKit.White, 96);
-        padlock.RectTransform.Place(Anchor.Center, new Vector2(0, 40), new Vector2(96, 96));
+        padlock.RectTransform.Place(Anchor.Center, new Vector2(0, 118), new Vector2(96, 96));
         var km = UiKit.Label(cover, "KmText", "", 52, TextAnchor.MiddleCenter, FontStyle.Bold, UiKit.White);
-        km.RectTransform.Place(Anchor.Center, new Vector2(0, -50), new Vector2(480, 70));
+        km.RectTransform.Place(Anchor.Center, new Vector2(0, -150), new Vector2(480, 70));
         ui.parkourModeKMLockText = km;
 
         var distance = Ui.CreateRect(canvas, "TotalDistance");

@@ -161,7 +161,7 @@ public static class ParkingScreensView
         }
 
         var rows = Ui.CreateRect(card, "Rewards");
-        rows.Place(Anchor.Top, new Vector2(0, -376), new Vector2(760, 264), new Vector2(0.5f, 1));
+        rows.Place(Anchor.Top, new Vector2(0, -358), new Vector2(760, 264), new Vector2(0.5f, 1));
         levels.baseRewardMoneyText = RewardRow(rows, "BaseReward", "rewardBase", 0, out _);
         levels.carCrashRewardMoneyText = RewardRow(rows, "CrashReward", "rewardNoCrash", 1, out _);
         levels.timerRewardMoneyText = RewardRow(rows, "TimeReward", "rewardTime", 2, out var timeRow);
@@ -172,7 +172,7 @@ public static class ParkingScreensView
         var twice = Ui.CreateButton(card, "Reward2XButton", "", ScreenKit.Sound, UiKit.Purple);
         var twiceImg = twice.GetComponent<Image>()!;
         twiceImg.CornerRadius = 40;
-        twiceImg.RectTransform.Place(Anchor.Bottom, new Vector2(0, 160), new Vector2(420, 88), new Vector2(0.5f, 0));
+        twiceImg.RectTransform.Place(Anchor.Bottom, new Vector2(0, 152), new Vector2(420, 88), new Vector2(0.5f, 0));
         twice.Transform.Find("Label")!.GameObject.SetActive(false);
         var play = Ui.CreateIcon(twiceImg, "Play", UiIcon.Play, UiKit.White, 40);
         play.RectTransform.Place(Anchor.Left, new Vector2(30, 0), new Vector2(40, 40), new Vector2(0, 0.5f));

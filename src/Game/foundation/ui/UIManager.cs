@@ -77,7 +77,7 @@ public sealed class UIManager : Component
 
     private Tween loadingFade;
     private Routine? rewardReveal;
-    private System.Numerics.Vector3 rewardIconRest;
+    private System.Numerics.Vector2 rewardIconRest;
     private bool rewardIconRestKnown;
     private bool pausedByMe;
     private float scaleBeforePause = 1;
@@ -411,17 +411,19 @@ public sealed class UIManager : Component
     {
         if (rewardText.Exists()) rewardReveal = StartRoutine(RevealReward());
         if (!rewardIcon.Exists()) return;
-        var icon = rewardIcon.Transform;
+        var icon = rewardIcon;
+        // The shake moves the icon about its place in the layout, and puts it back there when it ends or is stopped.
         if (!rewardIconRestKnown)
         {
-            rewardIconRest = icon.LocalPosition;
+            rewardIconRest = icon.AnchoredPosition;
             rewardIconRestKnown = true;
         }
-        icon.LocalPosition = rewardIconRest;
         var rest = rewardIconRest;
-        rewardTween = icon.TweenShakePosition(duration, strength, vibrato, 90f, snapping: false, fadeOut: true)
+        icon.AnchoredPosition = rest;
+        rewardTween = Tween.Shake(icon, () => icon.AnchoredPosition, v => icon.AnchoredPosition = v, duration,
+                new System.Numerics.Vector2(strength), vibrato, 90f, snapping: false, fadeOut: true)
             .SetDelay(RewardShakeDelay)
-            .OnKill(() => { if (icon.GameObject.Exists()) icon.LocalPosition = rest; })
+            .OnKill(() => { if (icon.Exists()) icon.AnchoredPosition = rest; })
             .OnComplete(RewardCycle);
     }
 
