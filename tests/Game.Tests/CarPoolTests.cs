@@ -1,7 +1,7 @@
 using Game.Scripts.Engine;
 using Game.Scripts.Events;
-using Game.Scripts.StandIns;
 using Platform.Core;
+using Platform.Vehicles;
 
 namespace Game.Tests;
 
@@ -10,7 +10,7 @@ namespace Game.Tests;
 /// get X i (take car i as X), put X i (give X back under i), a trailing "!contain", "!range" or
 /// "!null" expects that failure; same X Y / diff X Y; created n (cars built so far); out n (cars out);
 /// inactive X; underpool X; move X (re-parent into the mode scene); unload (the mode scene);
-/// alive X / dead X; damage X (damage it and turn every lamp on); clean X (repaired, lamps off, hidden).
+/// alive X / dead X; lamps X (turn every lamp and the indicators on); clean X (repaired, lamps off, hidden).
 /// </summary>
 [Collection(StaticStateCollection.Name)]
 public sealed class CarPoolTests : ChannelTest
@@ -28,7 +28,7 @@ public sealed class CarPoolTests : ChannelTest
     [InlineData("index past the list", "get a 4 !range | out 0 | created 0")]
     [InlineData("negative index", "get a -1 !range | out 0")]
     [InlineData("no car", "put null 0 !null")]
-    [InlineData("given back repaired and dark", "get a 0 | damage a | put a 0 | clean a")]
+    [InlineData("given back repaired and dark", "get a 0 | lamps a | put a 0 | clean a")]
     [InlineData("given back from a mode scene, it survives the unload", "get a 0 | move a | put a 0 | underpool a | unload | alive a | get b 0 | same a b | created 1")]
     [InlineData("destroyed while out: dropped, built anew", "get a 0 | move a | unload | dead a | put a 0 | out 0 | get b 0 | diff a b | created 2")]
     public void Pool(string title, string script)
@@ -89,16 +89,16 @@ public sealed class CarPoolTests : ChannelTest
                     engine.Step(1f / 60);
                     Assert.Null(engine.Scenes.GetSceneByBuildIndex(ModeScene));
                     break;
-                case "damage":
+                case "lamps":
                     var d = Car(1);
                     d.GameObject.SetActive(true);
-                    d.Damage = 0.8f;
-                    d.LowBeamHeadlightsOn = d.HighBeamHeadlightsOn = d.IndicatorsOn = true;
+                    d.LowBeam = d.HighBeam = true;
+                    d.Indicators = IndicatorMode.All;
                     break;
                 case "clean":
                     var c = Car(1);
                     Assert.Equal(0f, c.Damage);
-                    Assert.False(c.LowBeamHeadlightsOn || c.HighBeamHeadlightsOn || c.IndicatorsOn);
+                    Assert.False(c.LowBeam || c.HighBeam || c.Indicators != IndicatorMode.Off);
                     Assert.False(c.GameObject.ActiveSelf);
                     break;
                 default: throw new ArgumentException($"unknown step '{raw}'");

@@ -72,7 +72,9 @@ public sealed class DataTests
             Assert.Contains(good, text);
             File.WriteAllText(Path.Combine(folder, "cars", "00-hatch.json"), text.Replace(good, bad));
             var ex = Assert.Throws<InvalidDataException>(() => CarCatalog.Load(new Resources(folder)));
-            Assert.StartsWith("cars/00-hatch.json: " + field, ex.Message);
+            // The vehicle package checks the file: the message names the file and the field.
+            Assert.Contains("'cars/00-hatch.json'", ex.Message);
+            Assert.Contains($"field '{field}'", ex.Message);
         }
         finally { Directory.Delete(folder, recursive: true); }
     }

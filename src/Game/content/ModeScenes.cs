@@ -5,19 +5,12 @@ using Platform.Rendering;
 namespace Game.Scripts.Content;
 
 /// <summary>
-/// Build indexes 2 to 4 as small lit placeholders (camera, sun, ground and a coloured marker)
-/// until the garage, the parking mode and the free-roam world are built.
+/// Build indexes 2 and 4 as small lit placeholders (camera, sun, ground and a coloured marker)
+/// until the garage and the free-roam world are built.
 /// </summary>
 public static class ModeScenes
 {
     public static void BuildGarage(Scene scene) => Build(scene, "GarageMarker", ground: "#5B6270", marker: "#3C78D8");
-
-    public static void BuildParking(Scene scene)
-    {
-        Build(scene, "ParkingMarker", ground: "#3B3F46", marker: "#F2C230");
-        for (int i = -2; i <= 2; i++)
-            Shapes.Solid(scene, "BayLine" + (i + 2), Mesh.Cube, new Vector3(i * 3f, 0.01f, 4), new Vector3(0.15f, 0.02f, 5), "#F4F4F4");
-    }
 
     public static void BuildFree(Scene scene)
     {

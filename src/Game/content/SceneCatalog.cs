@@ -18,6 +18,8 @@ public static class SceneCatalog
     public const int AdsOff = 104;
     /// <summary>The level list, the win and lose screens and the store on show: <c>--scene levels</c>, <c>win</c>, <c>lose</c>, <c>store</c>, <c>modes</c>.</summary>
     public const int LevelsShowcase = 110, WinShowcase = 111, LoseShowcase = 112, StoreShowcase = 113, ModesShowcase = 114;
+    /// <summary>Straight into parking level 1 through the normal start-up: <c>--scene parking</c>.</summary>
+    public const int ParkingQuickStart = 106;
 
     private static readonly Dictionary<string, int> Named = new(StringComparer.OrdinalIgnoreCase)
     {
@@ -33,6 +35,7 @@ public static class SceneCatalog
         ["lose"] = LoseShowcase,
         ["store"] = StoreShowcase,
         ["modes"] = ModesShowcase,
+        ["parking"] = ParkingQuickStart,
     };
 
     public static void Register(Platform.Core.Engine engine)
@@ -40,7 +43,7 @@ public static class SceneCatalog
         engine.Scenes.Register((int)SceneType.Initial, nameof(SceneType.Initial), BootScene.Build);
         engine.Scenes.Register((int)SceneType.Persistent, nameof(SceneType.Persistent), PersistentScene.Build);
         engine.Scenes.Register((int)SceneType.Garage, nameof(SceneType.Garage), ModeScenes.BuildGarage);
-        engine.Scenes.Register((int)SceneType.Parking, nameof(SceneType.Parking), ModeScenes.BuildParking);
+        engine.Scenes.Register((int)SceneType.Parking, nameof(SceneType.Parking), ParkingScene.Build);
         engine.Scenes.Register((int)SceneType.Free, nameof(SceneType.Free), ModeScenes.BuildFree);
         engine.Scenes.Register(Drive, "Drive", DriveScene.Build);
         engine.Scenes.Register(UiGallery, "UiGallery", UiGalleryScene.Build);
@@ -53,6 +56,7 @@ public static class SceneCatalog
         engine.Scenes.Register(LoseShowcase, "LoseShowcase", s => ScreensShowcaseScene.Build(s, ScreensShowcaseScene.Show.Lose));
         engine.Scenes.Register(StoreShowcase, "StoreShowcase", s => ScreensShowcaseScene.Build(s, ScreensShowcaseScene.Show.Store));
         engine.Scenes.Register(ModesShowcase, "ModesShowcase", s => ScreensShowcaseScene.Build(s, ScreensShowcaseScene.Show.Modes));
+        engine.Scenes.Register(ParkingQuickStart, "ParkingQuickStart", QuickStart.BuildParking);
     }
 
     public static int? IndexOf(string name) =>

@@ -111,6 +111,11 @@ public sealed class RenderWorld
     /// <summary>Fraction of the window's pixels drawn in 3D (graphics quality lowers it).</summary>
     public float RenderScale { get; set; } = 1f;
 
+    /// <summary>The graphics quality level, 0 (lowest) to 5; settings and the dashboard's quality buttons set it.</summary>
+    public int QualityLevel { get => _quality; set => _quality = Math.Clamp(value, 0, MaxQualityLevel); }
+    public const int MaxQualityLevel = 5;
+    private int _quality = MaxQualityLevel;
+
     public Light? Sun => Lights.Count > 0 ? Lights[0] : null;
 
     public static RenderWorld Of(Engine engine)

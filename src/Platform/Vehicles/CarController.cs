@@ -307,7 +307,11 @@ public sealed class CarController : Component, IPhysicsSubStep
         _steerAngle = 0;
         foreach (var w in WheelList) { w.CompressionMetres = 0; w.RayHit = false; w.IsGrounded = false; }
         Wake();
+        Transported?.Invoke(this);
     }
+
+    /// <summary>Raised after <see cref="Transport"/> has put the car somewhere (a jump, not a drive).</summary>
+    public event Action<CarController>? Transported;
 
     private void Wake()
     {

@@ -157,6 +157,22 @@ public sealed class VehicleSystem
     internal void SetCamera(CarCamera camera) => _camera = camera;
     internal void ClearCamera(CarCamera camera) { if (_camera == camera) _camera = null; }
 
+    private CarRecorder? _recorder;
+
+    /// <summary>The path recorder and replay of the player car (the dashboard's record and replay buttons).</summary>
+    public CarRecorder Recorder
+    {
+        get
+        {
+            if (_recorder == null)
+            {
+                _recorder = new CarRecorder(this);
+                _engine.AddFixedStepSystem(_recorder);
+            }
+            return _recorder;
+        }
+    }
+
     /// <summary>The on-screen driving controls in use (the window draws them).</summary>
     public TouchDriveControls? TouchControls { get; internal set; }
 

@@ -28,7 +28,7 @@ public sealed class CarRoomTests : GameAtMainMenu
         Assert.Equal("Pickup", car.GameObject.Name);
         Assert.Equal(2, Room.ShownCarIndex);
         Assert.True(car.GameObject.ActiveInHierarchy);
-        Assert.False(car.IsControllable || car.IsEngineRunning);
+        Assert.False(car.CanControl || car.EngineRunning);
         Assert.Equal(Room.Transform.Position, car.Transform.Position);
         Assert.Equal(Room.Transform.Rotation, car.Transform.Rotation);
         var floor = Room.floor!;

@@ -23,10 +23,11 @@ public interface IParkingLevelStage
 }
 
 /// <summary>
-/// The stage of the running game: an object per level with its data, in the parking scene. A
-/// level's objects are switched off before they are destroyed, so whatever it handed out (its car)
-/// is back before the next level asks for it, even though the destroy itself waits for the end of
-/// the frame.
+/// The stage of the running game: each level built from its file by the level template (ground,
+/// obstacles, bays and the spawner that brings the selected car), in the parking scene. A level's
+/// objects are switched off before they are destroyed, so its spawner has given the car back to
+/// the pool before the next level's spawner asks for it, even though the destroy itself waits for
+/// the end of the frame.
 /// </summary>
 public class ParkingLevelStage(Platform.Core.Engine engine) : IParkingLevelStage
 {
@@ -51,12 +52,5 @@ public class ParkingLevelStage(Platform.Core.Engine engine) : IParkingLevelStage
     public void StartCar() => CarEvent.CallStartCar();
 
     /// <summary>What level <paramref name="index"/> is built from.</summary>
-    protected virtual Prefab Template(ParkingLevelData level, int index) =>
-        new("Parking Level " + (index + 1), root => root.AddComponent<PlacedParkingLevel>().Level = level);
-}
-
-/// <summary>Marks a level's root object with the level it was built from.</summary>
-public sealed class PlacedParkingLevel : Component
-{
-    public ParkingLevelData? Level;
+    protected virtual Prefab Template(ParkingLevelData level, int index) => ParkingLevelTemplate.Create(level);
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Game.Scripts.Events;
-using Game.Scripts.StandIns;
+using Platform.Vehicles;
 using Platform.Core;
 
 namespace Game.Scripts.Engine;
@@ -83,9 +83,9 @@ public sealed class CarPool
         }
         car.GameObject.SetActive(false);
         car.Repair();
-        car.LowBeamHeadlightsOn = false;
-        car.HighBeamHeadlightsOn = false;
-        car.IndicatorsOn = false;
+        car.LowBeam = false;
+        car.HighBeam = false;
+        car.Indicators = IndicatorMode.Off;
         if (poolingTransform != null && poolingTransform.GameObject.Exists() && car.Transform.Parent != poolingTransform)
             car.Transform.SetParent(poolingTransform, worldPositionStays: true);
         if (!passiveItems.TryGetValue(index, out var stack)) passiveItems[index] = stack = new Stack<CarController>(1);
@@ -98,7 +98,9 @@ public sealed class CarPool
     private CarController CreatePassiveItem(int index)
     {
         var engine = poolingTransform!.GameObject.Engine;
-        var car = PlaceholderCars.Spawn(engine, catalog!.Cars[index], Vector3.Zero, Quaternion.Identity, poolingTransform);
+        // Not the player's, not controllable, engine off, and inactive under the pool.
+        var car = VehicleSystem.Of(engine).Spawn(catalog!.Templates[index], Vector3.Zero, Quaternion.Identity,
+            registerAsPlayer: false, controllable: false, engineRunning: false, parent: poolingTransform);
         car.GameObject.SetActive(false);
         CarEvent.CallPoolCreateCar();
         return car;

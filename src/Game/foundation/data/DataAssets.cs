@@ -1,7 +1,7 @@
 using Game.Scripts.Managers.FreeModes.CoinCollector;
 using Game.Scripts.Managers.FreeModes.Parkour;
 using Game.Scripts.Managers.FreeModes.TimeTrial;
-using Game.Scripts.StandIns;
+using Platform.Vehicles;
 using Platform.Core;
 
 // The shared data objects. Each exists once per running game (see GameAssets); the values a

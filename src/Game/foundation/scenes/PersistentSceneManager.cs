@@ -3,6 +3,7 @@ using Game.Scripts.Engine;
 using Game.Scripts.Events;
 using Game.Scripts.ScriptableObjects.GameModeType;
 using Game.Scripts.StandIns;
+using Platform.Vehicles;
 using Platform.Core;
 using Platform.UI;
 
@@ -94,9 +95,11 @@ public sealed class PersistentSceneManager : Component
         carController = car;
         carIndex = index;
         car.Transform.SetPositionAndRotation(Transform.Position, Transform.Rotation);
-        car.IsControllable = false;
-        car.IsEngineRunning = false;
+        car.IsKinematic = true; // on show, not to be driven: it stands where it is put
         car.GameObject.SetActive(true);
+        // After waking, which may start the engine.
+        car.CanControl = false;
+        car.SetEngine(false);
     }
 
     private void SceneChange()
