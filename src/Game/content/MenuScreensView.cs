@@ -7,6 +7,7 @@ using Game.Scripts.UI;
 using Game.Scripts.UI.Store;
 using Platform.Core;
 using Platform.UI;
+using Platform.Vehicles;
 
 namespace Game.Scripts.Content;
 
@@ -238,6 +239,16 @@ public static class MenuScreensView
             ui.RotateCar, ui.RepairCar);
         parts.RestartButton.GetComponent<RectTransform>()!.Place(Anchor.TopLeft, new Vector2(150, -156), new Vector2(92, 92));
         ui.driveScreenRestartButton = parts.RestartButton.GameObject;
+        // Shown only when cars do not start their engines by themselves.
+        var engine = scene.Engine;
+        var key = ScreenKit.IconButton(canvas, "StartKillEngineButton", UiIcon.Play, UiKit.Red, 92, () =>
+        {
+            var car = VehicleSystem.Of(engine).ActivePlayerVehicle;
+            if (car.Exists()) car.SetEngine(!car.EngineRunning);
+        });
+        key.GetComponent<RectTransform>()!.Place(Anchor.BottomLeft, new Vector2(70, 470), new Vector2(92, 92));
+        key.GameObject.SetActive(false);
+        ui.StartKillEngineButton = key.GameObject;
         canvas.GameObject.SetActive(false);
         return parts;
     }

@@ -263,6 +263,19 @@ public sealed class ScreenFlowTests : RoadTest
         Assert.Single(SceneEvent.OnSceneLoaded!.GetInvocationList(), d => d.Target == Ui);
     }
 
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void The_engine_button_shows_only_when_cars_do_not_start_their_engines_themselves(bool runEngineAtStart, bool shown)
+    {
+        Boot();
+        VehicleSystem.Of(Engine).Settings.RunEngineAtAwake = runEngineAtStart;
+        OpenLevelList();
+        TapLevel(1);
+        Assert.Equal(shown, Shown("DriveCarCanvas/StartKillEngineButton"));
+        Assert.False(Shown("DriveCarCanvas/RestartButton")); // the free roam's car reset has no place in a level
+    }
+
     [Fact]
     public void The_garage_and_the_free_roam_are_entered_from_the_main_menu_and_left_by_home()
     {
