@@ -45,6 +45,12 @@ public sealed class LevelRoadTests : RoadTest
         Assert.Contains("completeParkingModeLevel1", Events);
         Assert.Contains(("ParkingModeLevel1", ProgressionStatus.Complete), Analytics.Progression);
         Assert.Equal(1, Levels.currentLevelIndex);
+        // A bump after the win cannot lose the level too.
+        ParkingModeEvent.CallParkingLevelDone(false);
+        Host.Step(2, Dt);
+        Assert.Equal("WinScreen", Top);
+        Assert.DoesNotContain(Events, e => e.StartsWith("fail"));
+        Assert.Equal(before + 150, Money);
 
         // Next: the screen goes dark, the driving screen is back and level 2 is played in place of level 1.
         TapAndWait("WinCanvas/WinPanel/Buttons/NextButton");
