@@ -10,7 +10,8 @@ namespace Game.Scripts.Content;
 
 /// <summary>
 /// Build index 3, the parking mode: the sun, the chase camera, the guide arrow and its controller,
-/// the driving screen, and (until the level flow runs the levels) a starter that plays level 1.
+/// and the driving screen. The level itself is put down by the parking level manager of the
+/// persistent scene once this scene is in.
 /// </summary>
 public static class ParkingScene
 {
@@ -50,34 +51,5 @@ public static class ParkingScene
         scene.CreateObject("Parking Arrow Controller").AddComponent<ParkingArrowController>().parkingArrow = arrow;
 
         DrivingScreen.Build(scene);
-
-        scene.CreateObject("Parking Level Starter").AddComponent<ParkingLevelStarter>();
-    }
-}
-
-/// <summary>
-/// Plays one parking level in the parking scene as it loads (level 1 unless told otherwise): the
-/// level's crash limit first, then the level at the origin, whose spawner brings the car, then the
-/// car is started. The level flow with its results and next levels comes later and replaces this.
-/// </summary>
-public sealed class ParkingLevelStarter : Component
-{
-    public int levelIndex;
-
-    public GameObject? ActiveLevel { get; private set; }
-    public ParkingLevelData? Level { get; private set; }
-
-    protected override void Start()
-    {
-        var resources = Engine.Resources;
-        var paths = ParkingLevelLoader.LevelPaths(resources);
-        if (paths.Count == 0) { Log.Error("There are no parking levels to play"); return; }
-        if (Engine.TryGetService<QuickStartLevel>() is { } chosen) levelIndex = chosen.Number - 1;
-        Level = ParkingLevelLoader.Load(resources, paths[Math.Clamp(levelIndex, 0, paths.Count - 1)]);
-        GameAssets.Of(Engine).ParkingModeProperties.CarCrashValue = Level.CrashLimit;
-        ActiveLevel = Engine.Instantiate(ParkingLevelTemplate.Create(Level), Vector3.Zero, Quaternion.Identity);
-        // The level belongs to this scene, so leaving the mode takes it away.
-        Engine.MoveToScene(ActiveLevel, GameObject.Scene);
-        CarEvent.CallStartCar();
     }
 }

@@ -4,6 +4,8 @@ using Game.Scripts.Engine;
 using Game.Scripts.Managers;
 using Game.Scripts.Services.Ads;
 using Game.Scripts.Managers.Menus;
+using Game.Scripts.GameObjects;
+using Game.Scripts.RewardAdsButton;
 using Game.Scripts.StandIns;
 using Game.Scripts.UI;
 using Platform.Core;
@@ -23,6 +25,8 @@ namespace Game.Scripts.Content;
 public static class PersistentScene
 {
     public const string LoadingCanvasName = "LoadingCanvas";
+    /// <summary>The money the main menu's video pays.</summary>
+    public const int MainMenuWatchReward = 500;
 
     public static void Build(Scene scene)
     {
@@ -44,10 +48,12 @@ public static class PersistentScene
         var hud = managers.CreateChild(nameof(ParkingModeHud)).AddComponent<ParkingModeHud>();
         hud.gameInfo = assets.GameInfo;
         hud.parkingModeProperties = assets.ParkingModeProperties;
-        var levelFlow = managers.CreateChild("ParkingLevelFlow").AddComponent<ParkingLevelHudStandIn>();
-        levelFlow.hud = hud;
-        levelFlow.gameInfo = assets.GameInfo;
-        levelFlow.parkingModeProperties = assets.ParkingModeProperties;
+        // Before the main UI manager: a level's result is worked out before its screen shows.
+        var levels = managers.CreateChild(nameof(ParkingModeLevelManager)).AddComponent<ParkingModeLevelManager>();
+        levels.hud = hud;
+        levels.gameInfo = assets.GameInfo;
+        levels.parkingModeProperties = assets.ParkingModeProperties;
+        foreach (var level in ParkingLevelLoader.LoadAll(engine.Resources)) levels.levelElements.Add(new LevelElements { Level = level });
 
         scene.CreateObject(nameof(Pooling)).AddComponent<Pooling>().Car = assets.CarPool;
 
@@ -55,14 +61,31 @@ public static class PersistentScene
         AdsSetup.Build(scene);
 
         BuildCarRoom(scene, assets);
-        BuildScreens(scene, managers, assets, wallet, hud);
+        BuildScreens(scene, managers, assets, wallet, hud, levels);
     }
 
-    private static void BuildScreens(Scene scene, GameObject managers, GameAssets assets, CurrencyManager wallet, ParkingModeHud hud)
+    private static void BuildScreens(Scene scene, GameObject managers, GameAssets assets, CurrencyManager wallet, ParkingModeHud hud,
+        ParkingModeLevelManager levels)
     {
+        var ui = managers.CreateChild(nameof(UIManager)).AddComponent<UIManager>();
+        ui.gameInfo = assets.GameInfo;
+        ui.uiSettings = assets.UISettings;
+        ui.token = assets.Token;
+        var shop = managers.CreateChild(nameof(UIShopManager)).AddComponent<UIShopManager>();
+        shop.uiManager = ui;
+
         var mainMenu = MainMenuView.Build(scene, wallet);
         var hudCanvas = ParkingHudView.Build(scene, hud);
         hudCanvas.GameObject.SetActive(false);
+        var drive = MenuScreensView.BuildDriveButtons(scene, ui);
+        var modes = MenuScreensView.BuildGameModes(scene, ui);
+        var store = MenuScreensView.BuildStore(scene, shop);
+        var freePause = MenuScreensView.BuildFreePause(scene, ui);
+        var garage = MenuScreensView.BuildGarage(scene, ui);
+
+        var screens = scene.CreateObject("Screens");
+        var doubleReward = screens.CreateChild(nameof(Parking2XRewardButton)).AddComponent<Parking2XRewardButton>();
+        var parking = ParkingScreensView.Build(scene, ui, levels, doubleReward);
 
         var loadingCanvas = Ui.CreateCanvas(scene, LoadingCanvasName, sortOrder: 200);
         loadingCanvas.GameObject.AddComponent<CanvasGroup>();
@@ -71,7 +94,6 @@ public static class PersistentScene
 
         ScreenEffectsView.Build(scene);
 
-        var screens = scene.CreateObject("Screens");
         Menu Screen(string name, params GameObject[] objects)
         {
             var menu = screens.CreateChild(name).AddComponent<Menu>();
@@ -79,12 +101,33 @@ public static class PersistentScene
             return menu;
         }
 
-        var ui = managers.CreateChild(nameof(UIManager)).AddComponent<UIManager>();
-        ui.gameInfo = assets.GameInfo;
-        ui.MainMenuScreen = Screen("MainMenuScreen", mainMenu.Canvas.GameObject);
-        ui.DriveCarScreen = Screen("DriveCarScreen", hudCanvas.GameObject);
-        ui.GarageModeScreen = Screen("GarageModeScreen");
+        var info = mainMenu.InfoCanvas.GameObject;
+        ui.MainMenuScreen = Screen("MainMenuScreen", mainMenu.Canvas.GameObject, info);
+        ui.DriveCarScreen = Screen("DriveCarScreen", hudCanvas.GameObject, drive.Canvas.GameObject);
+        ui.StoreScreen = Screen("StoreScreen", store.Canvas.GameObject, info);
+        ui.FreeModeScreen = Screen("FreeModeScreen");
+        ui.GameModesScreen = Screen("GameModesScreen", modes.GameObject, info);
+        ui.ParkingModeScreen = Screen("ParkingModeScreen", parking.LevelList.GameObject, info);
+        ui.ParkingModeGamePausedScreen = Screen("ParkingModeGamePausedScreen", parking.Pause.GameObject);
+        ui.FreeModeGamePausedScreen = Screen("FreeModeGamePausedScreen", freePause.GameObject);
+        ui.LoseScreen = Screen("LoseScreen", parking.Lose.GameObject);
+        ui.WinScreen = Screen("WinScreen", parking.Win.GameObject);
+        ui.GarageModeScreen = Screen("GarageModeScreen", garage.GameObject);
         ui.LoadingScreen = loadingCanvas.GameObject;
+
+        // The main menu's buttons.
+        mainMenu.ParkingModeButton.OnClick.AddListener(ui.GameModesButton);
+        mainMenu.FreeModeButton.OnClick.AddListener(ui.FreeModeButton);
+        mainMenu.GarageModeButton.OnClick.AddListener(ui.GarageModeButton);
+        mainMenu.MoneyButton.OnClick.AddListener(ui.OpenStoreScreen);
+        mainMenu.MoneyButton.OnClick.AddListener(shop.StaticInfoCanvasMoneyButton);
+        mainMenu.TokenButton.OnClick.AddListener(ui.OpenStoreScreen);
+        mainMenu.TokenButton.OnClick.AddListener(shop.StaticInfoCanvasTokenButton);
+        var engine = scene.Engine;
+        mainMenu.WatchRewardButton.OnClick.AddListener(() =>
+            engine.FindComponent<RewardAdsManager>()?.WatchAdTokenMainMenuRewardButton(MainMenuWatchReward));
+        mainMenu.WatchRewardButton.Transform.Find("Amount")!.GameObject.GetComponent<Text>()!.Content =
+            "+" + TextConverter.SetNumberFormatAndReplaceDotToComma(MainMenuWatchReward);
     }
 
     private static void BuildCarRoom(Scene scene, GameAssets assets)

@@ -37,9 +37,11 @@ public sealed class QuickStart : Component
         if (!menuReached || done) return;
         done = true;
         GameAssets.Of(Engine).GameInfo.Mode.Type = mode;
+        if (mode == GameModeType.Parking)
+            ParkingModeEvent.CallSetLevelNumber((Engine.TryGetService<QuickStartLevel>()?.Number ?? 1) - 1);
         SceneEvent.CallSceneChange();
     }
 }
 
-/// <summary>The parking level a quick start plays, 1-based: a service on the engine, read by the starter.</summary>
+/// <summary>The parking level a quick start plays, 1-based: a service on the engine, read when the quick start picks the level.</summary>
 public sealed record QuickStartLevel(int Number);

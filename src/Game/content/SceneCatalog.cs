@@ -16,6 +16,8 @@ public static class SceneCatalog
     /// <summary>The advert panel of a rewarded video: <c>--scene ads</c>; the not-ready pop-up: <c>--scene ads-off</c>.</summary>
     public const int Ads = 103;
     public const int AdsOff = 104;
+    /// <summary>The level list, the win and lose screens and the store on show: <c>--scene levels</c>, <c>win</c>, <c>lose</c>, <c>store</c>, <c>modes</c>.</summary>
+    public const int LevelsShowcase = 110, WinShowcase = 111, LoseShowcase = 112, StoreShowcase = 113, ModesShowcase = 114;
     /// <summary>Straight into parking level 1 through the normal start-up: <c>--scene parking</c>.</summary>
     public const int ParkingQuickStart = 106;
 
@@ -28,6 +30,11 @@ public static class SceneCatalog
         ["hud"] = HudShowcase,
         ["ads"] = Ads,
         ["ads-off"] = AdsOff,
+        ["levels"] = LevelsShowcase,
+        ["win"] = WinShowcase,
+        ["lose"] = LoseShowcase,
+        ["store"] = StoreShowcase,
+        ["modes"] = ModesShowcase,
         ["parking"] = ParkingQuickStart,
     };
 
@@ -44,6 +51,11 @@ public static class SceneCatalog
         engine.Scenes.Register(HudShowcase, "HudShowcase", HudShowcaseScene.Build);
         engine.Scenes.Register(Ads, "Ads", AdsScene.Build);
         engine.Scenes.Register(AdsOff, "AdsOff", AdsScene.BuildAdvertsOff);
+        engine.Scenes.Register(LevelsShowcase, "LevelsShowcase", s => ScreensShowcaseScene.Build(s, ScreensShowcaseScene.Show.Levels));
+        engine.Scenes.Register(WinShowcase, "WinShowcase", s => ScreensShowcaseScene.Build(s, ScreensShowcaseScene.Show.Win));
+        engine.Scenes.Register(LoseShowcase, "LoseShowcase", s => ScreensShowcaseScene.Build(s, ScreensShowcaseScene.Show.Lose));
+        engine.Scenes.Register(StoreShowcase, "StoreShowcase", s => ScreensShowcaseScene.Build(s, ScreensShowcaseScene.Show.Store));
+        engine.Scenes.Register(ModesShowcase, "ModesShowcase", s => ScreensShowcaseScene.Build(s, ScreensShowcaseScene.Show.Modes));
         engine.Scenes.Register(ParkingQuickStart, "ParkingQuickStart", QuickStart.BuildParking);
     }
 

@@ -1,6 +1,7 @@
 using Game.Scripts.Content;
 using Game.Scripts.Engine;
 using Game.Scripts.GameObjects;
+using Game.Scripts.Managers;
 using Platform.Core;
 using Platform.Hosting;
 using Platform.Vehicles;
@@ -16,7 +17,7 @@ public sealed class ParkingGame : IDisposable
     {
         beforeBoot?.Invoke(Engine);
         Host.Boot(SceneCatalog.ParkingQuickStart);
-        Assert.True(Host.RunUntil(() => Car != null && Starter?.ActiveLevel != null && Host.Find("LoadingScreen") == null, 5f),
+        Assert.True(Host.RunUntil(() => Car != null && Levels?.activeLevel != null && Host.Find("LoadingScreen") == null, 5f),
             "the game reaches level 1 with a car");
         // Let the car settle on its springs.
         Host.StepSeconds(1f);
@@ -26,7 +27,10 @@ public sealed class ParkingGame : IDisposable
     public Engine Engine => _game.Engine;
     public string DataFolder => _game.DataFolder;
     public CarController? Car => VehicleSystem.Of(Engine).ActivePlayerVehicle;
-    public ParkingLevelStarter? Starter => Host.FindComponent<ParkingLevelStarter>();
+    public ParkingModeLevelManager? Levels => Host.FindComponent<ParkingModeLevelManager>();
+    /// <summary>The level being played, as built from its file.</summary>
+    public GameObject? ActiveLevel => Levels?.activeLevel;
+    public ParkingLevelData? Level => Levels?.CurrentLevel?.Level;
     public GameAssets Assets => GameAssets.Of(Engine);
 
     public void Dispose() => _game.Dispose();

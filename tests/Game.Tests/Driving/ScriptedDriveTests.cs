@@ -14,7 +14,7 @@ public sealed class ScriptedDriveTests : ChannelTest
         using var game = new ParkingGame();
         var host = game.Host;
         var car = game.Car!;
-        var level = game.Starter!.ActiveLevel!.GetComponent<ParkingLevel>()!;
+        var level = game.ActiveLevel!.GetComponent<ParkingLevel>()!;
         var bay = level.CurrentZone!;
         var log = new List<string>();
         CarEvent.OnParked += () => log.Add("parked");
@@ -53,7 +53,7 @@ public sealed class ScriptedDriveTests : ChannelTest
         host.ReleaseKey(Key.A);
         host.StepSeconds(0.3f);
         Assert.Equal(new[] { 1 }, shown);
-        Assert.Equal(5, game.Starter!.Level!.CrashLimit);
+        Assert.Equal(5, game.Level!.CrashLimit);
         Assert.Equal(5, game.Assets.ParkingModeProperties.CarCrashValue);
     }
 

@@ -56,7 +56,7 @@ public sealed class ScriptedLevelDrivesTests : ChannelTest
         using var game = new ParkingGame(e => QuickStart.PlayParkingLevel(e, number));
         var host = game.Host;
         var car = game.Car!;
-        var level = game.Starter!.Level!;
+        var level = game.Level!;
         Assert.Equal(Routes[number].Length, level.Zones.Count);
         // The script drives the pedals and wheel itself.
         host.FindComponent<PlayerDrivingInput>()!.Enabled = false;

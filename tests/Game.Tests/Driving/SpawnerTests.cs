@@ -29,7 +29,7 @@ public sealed class SpawnerTests : ChannelTest
         Assert.Equal(expected, spawner.LevelCarIndex);
         Assert.True(Pooling.Instance!.Car.IsOut(car));
         // It stands on its wheels at the start, controllable.
-        var start = game.Starter!.Level!.Start;
+        var start = game.Level!.Start;
         Assert.True(Vector3.Distance(new Vector3(start.X, 0, start.Z), car.Transform.Position with { Y = 0 }) < 0.05f);
         Assert.True(car.CanControl && car.IsGrounded);
         if (warning == null) Assert.DoesNotContain(game.Host.LogSink.Entries, e => e.Level != LogLevel.Info);

@@ -105,7 +105,7 @@ public sealed class CarRoomTests : GameAtMainMenu
         BootToMainMenu();
         var defaults = new Vector2(Orbit.XAxis.MaxSpeed, Orbit.YAxis.MaxSpeed);
         Assert.Equal(defaults, Room.freeLookAxisSpeedDefaultValue);
-        var button = Host.ScreenCenterOf("MainMenuCanvas/Modes/ParkingModeButton");
+        var button = Host.ScreenCenterOf("StaticInfoCanvas/InfoBar/SettingsButton");
         var open = new Vector2(600, 650); // the floor in front of the car
 
         float yaw = Orbit.XAxis.Value;
@@ -156,9 +156,10 @@ public sealed class MainScreensTests : GameAtMainMenu
         Assert.Equal("PARKING", Host.TextOf("MainMenuCanvas/Modes/ParkingModeButton/Title"));
         Assert.Equal("FREE ROAM", Host.TextOf("MainMenuCanvas/Modes/FreeModeButton/Title"));
         Assert.Equal("GARAGE", Host.TextOf("MainMenuCanvas/Modes/GarageModeButton/Title"));
-        Assert.Equal("5,000", Host.TextOf("MainMenuCanvas/InfoBar/MoneyCounter/MoneyText"));
-        // The mode cards are placeholders for now: a press sounds and changes nothing.
+        Assert.Equal("5,000", Host.TextOf("StaticInfoCanvas/InfoBar/MoneyCounter/MoneyText"));
+        // The parking card opens the mode select over the menu; the mode itself is chosen there.
         Assert.True(Host.Click("MainMenuCanvas/Modes/ParkingModeButton"));
+        Assert.Equal("GameModesScreen", Top);
         Assert.Equal(GameModeType.MainMenu, Assets.GameInfo.Mode.Type);
         AssertNoErrors();
     }

@@ -11,13 +11,13 @@ namespace Game.Tests.Screens;
 [Collection(StaticStateCollection.Name)]
 public sealed class WalletTests : GameAtMainMenu
 {
-    private const string MoneyText = "MainMenuCanvas/InfoBar/MoneyCounter/MoneyText";
-    private const string TokenText = "MainMenuCanvas/InfoBar/TokenCounter/TokenText";
+    private const string MoneyText = "StaticInfoCanvas/InfoBar/MoneyCounter/MoneyText";
+    private const string TokenText = "StaticInfoCanvas/InfoBar/TokenCounter/TokenText";
 
     private Text Money => Host.Get<Text>(MoneyText);
     private Text Token => Host.Get<Text>(TokenText);
-    private UiParticleBurst MoneyBurst => Host.Get<UiParticleBurst>("MainMenuCanvas/InfoBar/MoneyCounter/MoneyBurst");
-    private UiParticleBurst TokenBurst => Host.Get<UiParticleBurst>("MainMenuCanvas/InfoBar/TokenCounter/TokenBurst");
+    private UiParticleBurst MoneyBurst => Host.Get<UiParticleBurst>("StaticInfoCanvas/InfoBar/MoneyCounter/MoneyBurst");
+    private UiParticleBurst TokenBurst => Host.Get<UiParticleBurst>("StaticInfoCanvas/InfoBar/TokenCounter/TokenBurst");
 
     private string PreferencesPath => Path.Combine(Game.DataFolder, "preferences.json");
 

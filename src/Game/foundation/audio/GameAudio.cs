@@ -4,23 +4,26 @@ using Platform.Core;
 namespace Game.Scripts.Audio;
 
 /// <summary>
-/// The game's mixer: groups under the master for music, ambiance, effects and car engines, and the
-/// exposed volumes the sound settings write ("Master", "Engine", "Music", "Ambiance"). Setting it
-/// up twice changes nothing.
+/// The game's mixer: the master, under it the pause's own volume ("Pause", silent while the game is
+/// paused, so the player's master volume is never touched), and under that the groups for music,
+/// ambiance, effects and car engines, with the exposed volumes the sound settings write ("Master",
+/// "Engine", "Music", "Ambiance"). Setting it up twice changes nothing.
 /// </summary>
 public static class GameAudio
 {
-    public const string Master = "Master", Engine = "Engine", Music = "Music", Ambiance = "Ambiance", Effects = "Effects";
+    public const string Master = "Master", Pause = "Pause", Engine = "Engine", Music = "Music", Ambiance = "Ambiance", Effects = "Effects";
 
     public static AudioMixer Mixer(Platform.Core.Engine engine)
     {
         var mixer = AudioSystem.Of(engine).Mixer;
         if (mixer.FindGroup(Effects) != null) return mixer;
         mixer.Expose(Master, mixer.Master);
-        mixer.Expose(Engine, mixer.AddGroup(Engine));
-        mixer.Expose(Music, mixer.AddGroup(Music));
-        mixer.Expose(Ambiance, mixer.AddGroup(Ambiance));
-        mixer.AddGroup(Effects);
+        var pause = mixer.AddGroup(Pause);
+        mixer.Expose(Pause, pause);
+        mixer.Expose(Engine, mixer.AddGroup(Engine, pause));
+        mixer.Expose(Music, mixer.AddGroup(Music, pause));
+        mixer.Expose(Ambiance, mixer.AddGroup(Ambiance, pause));
+        mixer.AddGroup(Effects, pause);
         return mixer;
     }
 

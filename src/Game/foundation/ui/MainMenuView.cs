@@ -7,17 +7,23 @@ using Platform.UI;
 namespace Game.Scripts.UI;
 
 /// <summary>
-/// The main menu over the car room: the title, the info bar with money and tokens (and their shop
-/// buttons), the settings button, and the three mode cards. The buttons play the button sound; the
-/// main UI manager binds their actions.
+/// The main menu over the car room: the title, the mode cards and a video that pays money; and on a
+/// canvas of its own, so the menu screens that show the balances can share it, the info bar with
+/// money and tokens (and their shop buttons) and the settings button. The buttons play the button
+/// sound; the main UI manager binds their actions.
 /// </summary>
 public static class MainMenuView
 {
     public const string CanvasName = "MainMenuCanvas";
+    public const string InfoCanvasName = "StaticInfoCanvas";
+    public const int InfoSortOrder = 15;
 
     public sealed class Parts
     {
         public Canvas Canvas = null!;
+        /// <summary>The info bar's canvas.</summary>
+        public Canvas InfoCanvas = null!;
+        public Button WatchRewardButton = null!;
         public Button ParkingModeButton = null!, FreeModeButton = null!, GarageModeButton = null!;
         public Button MoneyButton = null!, TokenButton = null!, SettingsButton = null!;
     }
@@ -28,7 +34,9 @@ public static class MainMenuView
         var canvas = parts.Canvas = Ui.CreateCanvas(scene, CanvasName, sortOrder: 0);
 
         BuildTitle(canvas);
-        BuildInfoBar(canvas, wallet, parts);
+        parts.InfoCanvas = Ui.CreateCanvas(scene, InfoCanvasName, InfoSortOrder);
+        BuildInfoBar(parts.InfoCanvas, wallet, parts);
+        BuildWatchReward(canvas, parts);
         BuildModes(canvas, parts);
         return parts;
     }
@@ -47,6 +55,23 @@ public static class MainMenuView
         var tagline = UiKit.Label(canvas, "Tagline", "", 32, TextAnchor.MiddleLeft, FontStyle.Normal, UiKit.Soft);
         tagline.RectTransform.Place(Anchor.TopLeft, new Vector2(188, -112), new Vector2(700, 44));
         LocalizedText.Bind(tagline, "menuTagline");
+    }
+
+    /// <summary>A pill under the title: a play mark, a coin and the money a watched video pays.</summary>
+    private static void BuildWatchReward(Canvas canvas, Parts parts)
+    {
+        var button = Ui.CreateButton(canvas, "WatchRewardButton", "", Sound, UiKit.Purple);
+        var img = button.GetComponent<Image>()!;
+        img.CornerRadius = 40;
+        img.RectTransform.Place(Anchor.TopLeft, new Vector2(56, -178), new Vector2(300, 84));
+        button.Transform.Find("Label")!.GameObject.SetActive(false);
+        var play = Ui.CreateIcon(img, "Play", UiIcon.Play, UiKit.White, 40);
+        play.RectTransform.Place(Anchor.Left, new Vector2(30, 0), new Vector2(40, 40), new Vector2(0, 0.5f));
+        var coin = Ui.CreateIcon(img, "Coin", UiIcon.Coin, UiKit.Yellow, 48);
+        coin.RectTransform.Place(Anchor.Left, new Vector2(90, 0), new Vector2(48, 48), new Vector2(0, 0.5f));
+        var amount = UiKit.Label(img, "Amount", "", 42, TextAnchor.MiddleLeft, FontStyle.Bold, UiKit.White);
+        amount.RectTransform.Stretch(150, 16, 4, 4);
+        parts.WatchRewardButton = button;
     }
 
     private static void BuildInfoBar(Canvas canvas, CurrencyManager wallet, Parts parts)

@@ -148,6 +148,14 @@ public sealed class ParkingModeHud : Component
         levelTimer = StartRoutine(LevelTimer(TimerDuration));
     }
 
+    /// <summary>A level timer of <paramref name="seconds"/> instead of the level's length (bought extra time).</summary>
+    public void StartTimer(float seconds)
+    {
+        StopTimer();
+        if (!LevelUseTimer || !(seconds > 0) || !float.IsFinite(seconds)) return;
+        levelTimer = StartRoutine(LevelTimer(seconds));
+    }
+
     public void StopTimer()
     {
         if (levelTimer == null) return;
