@@ -50,8 +50,8 @@ internal static class Shaders
                 vec3 hemi = ambient * (0.8 + 0.2 * n.y);
                 vec3 v = normalize(viewPos - fragPosition);
                 vec3 h = normalize(v - lightDir);
-                float spec = pow(max(dot(n, h), 0.0), 32.0) * 0.18 * diffuse;
-                color = base.rgb * (hemi + lightColor * diffuse) + lightColor * spec;
+                float shine = pow(max(dot(n, h), 0.0), 32.0) * 0.18 * diffuse;
+                color = base.rgb * (hemi + lightColor * diffuse) + lightColor * shine;
             }
             color += emission.rgb;
             float dist = length(viewPos - fragPosition);
