@@ -54,8 +54,8 @@ public abstract class Component : EngineObject
     protected virtual void OnApplicationQuit() { }
 
     // Physics callbacks, on every fixed step after the world step, to the components of both
-    // objects (a collider's object and, when it differs, its rigid body's). Like the engines the
-    // game is written for, they also reach a disabled component on an active object.
+    // objects (a collider's object and, when it differs, its rigid body's). They also reach a
+    // disabled component on an active object: contacts belong to the object, not to one behaviour.
     protected virtual void OnTriggerEnter(Collider other) { }
     protected virtual void OnTriggerStay(Collider other) { }
     protected virtual void OnTriggerExit(Collider other) { }
