@@ -1,4 +1,5 @@
 using Platform.Core;
+using Platform.Rendering;
 
 namespace Platform.Traffic;
 
@@ -14,4 +15,17 @@ public sealed class TrafficCar : Component
     public float Gap { get; internal set; } = float.PositiveInfinity;
     /// <summary>True while it is on the road; false while it waits in the pool.</summary>
     public bool InUse { get; internal set; }
+
+    /// <summary>Its renderers, found once, so hiding and showing it costs nothing.</summary>
+    internal List<MeshRenderer>? Renderers;
+
+    /// <summary>
+    /// Shows or hides the car. A car off the road stays active, parked out of the way with its
+    /// renderers off: switching the object off and on would rebuild its physics body each time.
+    /// </summary>
+    internal void SetShown(bool shown)
+    {
+        if (Renderers == null) { Renderers = new List<MeshRenderer>(); GameObject.GetComponentsInChildren(Renderers, true); }
+        for (int i = 0; i < Renderers.Count; i++) if (Renderers[i].IsAlive) Renderers[i].Enabled = shown;
+    }
 }

@@ -243,7 +243,7 @@ public sealed class TrafficSystem : IFixedStepSystem
         car.Gap = float.PositiveInfinity;
         car.InUse = true;
         Place(car);
-        car.GameObject.SetActive(true);
+        car.SetShown(true);
         _cars.Add(car);
     }
 
@@ -256,7 +256,7 @@ public sealed class TrafficSystem : IFixedStepSystem
             if (c.IsAlive) return c;
         }
         var go = _vehiclePool is { Count: > 0 }
-            ? _engine.Instantiate(_vehiclePool[_built % _vehiclePool.Count], new Vector3(0, -500, 0), Quaternion.Identity)
+            ? _engine.Instantiate(_vehiclePool[_built % _vehiclePool.Count], ParkingSpot(_built), Quaternion.Identity)
             : BuildBoxCar(_engine, _built);
         _built++;
         if (go.GetComponent<Rigidbody>() is not { } rb) { rb = go.AddComponent<Rigidbody>(); }
@@ -267,7 +267,9 @@ public sealed class TrafficSystem : IFixedStepSystem
             box.Size = new Vector3(1.8f, 1.4f, Settings.CarLength);
             box.Center = new Vector3(0, 0.9f, 0);
         }
-        return go.GetComponent<TrafficCar>() ?? go.AddComponent<TrafficCar>();
+        var car = go.GetComponent<TrafficCar>() ?? go.AddComponent<TrafficCar>();
+        if (!go.ActiveSelf) go.SetActive(true);
+        return car;
     }
 
     private void Retire(int index)
@@ -278,9 +280,13 @@ public sealed class TrafficSystem : IFixedStepSystem
         car.InUse = false;
         car.Lane = car.NextLane = null;
         car.Speed = 0;
-        car.GameObject.SetActive(false);
+        car.SetShown(false);
+        car.Transform.SetPositionAndRotation(ParkingSpot(_pool.Count), Quaternion.Identity);
         _pool.Add(car);
     }
+
+    /// <summary>Where a car off the road waits: far below the world, each on its own spot so none touch.</summary>
+    private static Vector3 ParkingSpot(int index) => new((index % 32) * 8f, -1000f, (index / 32) * 8f);
 
     private void DropDead()
     {
@@ -309,7 +315,7 @@ public sealed class TrafficSystem : IFixedStepSystem
     private static GameObject BuildBoxCar(Engine engine, int index)
     {
         var root = engine.CreateObject("Traffic Car " + index);
-        root.Transform.Position = new Vector3(0, -500, 0);
+        root.Transform.Position = ParkingSpot(index);
         var paint = new Material(Paints[index % Paints.Length]);
         Part(root, "Body", new Vector3(0, 0.65f, 0), new Vector3(1.8f, 0.7f, 4.2f), Mesh.Cube, paint);
         Part(root, "Cabin", new Vector3(0, 1.25f, -0.2f), new Vector3(1.6f, 0.55f, 2.2f), Mesh.Cube, new Material("#2B3440"));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Core;
+using Platform.Rendering;
 using Platform.Traffic;
 using Xunit;
 
@@ -53,17 +54,20 @@ public class TrafficTests
         // A long road through the player both ways, and a ring road at 57 m.
         var road = new Road(Straight("East", -400, 400, -2), Straight("West", 400, -400, 2), Circle("Ring", 57, 10));
         var seen = new HashSet<TrafficCar>();
+        var onRoad = new HashSet<TrafficCar>();
         road.Traffic.Start(road.Player.Transform, 7, new TrafficSettings { SpawnRadius = 50, DespawnRadius = 65 });
         road.Seconds(20, () =>
         {
             foreach (var c in road.Traffic.Cars)
             {
                 float d = road.DistanceToPlayer(c);
-                if (seen.Add(c) || !c.GameObject.ActiveSelf) Assert.InRange(d, 50f, 65f); // where it appeared
+                seen.Add(c);
+                if (!onRoad.Contains(c)) Assert.InRange(d, 50f, 65f); // where it appeared
                 Assert.True(d <= 65.5f, $"{c.Name} at {d} m is beyond the despawn radius");
             }
             // A car just retired (or never used) waits in the pool and is not on the road.
             foreach (var c in seen) Assert.Equal(c.InUse, road.Traffic.Cars.Contains(c));
+            onRoad = road.Traffic.Cars.ToHashSet();
         });
         Assert.Equal(7, road.Traffic.Cars.Count);
 
@@ -71,7 +75,7 @@ public class TrafficTests
         road.Player.Transform.Position = new Vector3(0, 0, 300);
         road.Seconds(0.02f);
         Assert.All(road.Traffic.Cars, c => Assert.InRange(road.DistanceToPlayer(c), 50f, 65f));
-        Assert.All(seen, c => Assert.Equal(c.InUse, c.GameObject.ActiveSelf));
+        Assert.All(seen, c => Assert.Equal(c.InUse, c.GetComponentInChildren<MeshRenderer>()!.Enabled));
         Assert.False(road.World.LoggedErrors);
     }
 
@@ -100,7 +104,7 @@ public class TrafficTests
         var inside = road.Traffic.Cars.Where(c => Vector3.Distance(c.Transform.Position, center) <= radius).ToList();
         var outside = road.Traffic.Cars.Except(inside).ToList();
         Assert.Equal(inside.Count, road.Traffic.ClearArea(center, radius));
-        Assert.All(inside, c => Assert.False(c.GameObject.ActiveSelf));
+        Assert.All(inside, c => Assert.False(c.InUse || c.GetComponentInChildren<MeshRenderer>()!.Enabled));
         Assert.Equal(outside.OrderBy(c => c.Name), road.Traffic.Cars.OrderBy(c => c.Name));
     }
 
