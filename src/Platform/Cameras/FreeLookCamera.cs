@@ -30,6 +30,8 @@ public sealed class FreeLookCamera : VirtualCamera
     /// <summary>Height above the target's origin that the orbit circles and looks at.</summary>
     public float TargetHeight { get; set; } = 0.8f;
 
+    protected override bool DrivesTransform => true;
+
     protected override void Desired(float dt, out Vector3 position, out Quaternion rotation)
     {
         if (IsLive) ReadInput(Engine.Input);

@@ -66,24 +66,31 @@ public class VirtualCamera : Component
         if (!_hasState || dt <= 0)
         {
             StatePosition = pos; StateRotation = rot; _posVelocity = Vector3.Zero; _hasState = true;
-            return;
         }
-        StatePosition = PositionDamping > 0 ? MathX.SmoothDamp(StatePosition, pos, ref _posVelocity, PositionDamping, dt) : pos;
-        if (RotationDamping > 0)
+        else
         {
-            float k = 1f - MathF.Exp(-dt * 3f / RotationDamping);
-            StateRotation = Quaternion.Normalize(Quaternion.Slerp(StateRotation, rot, k));
+            StatePosition = PositionDamping > 0 ? MathX.SmoothDamp(StatePosition, pos, ref _posVelocity, PositionDamping, dt) : pos;
+            if (RotationDamping > 0)
+            {
+                float k = 1f - MathF.Exp(-dt * 3f / RotationDamping);
+                StateRotation = Quaternion.Normalize(Quaternion.Slerp(StateRotation, rot, k));
+            }
+            else StateRotation = rot;
         }
-        else StateRotation = rot;
-        // The transform carries the pose so other code (and the editor view) can read it.
-        Transform.SetPositionAndRotation(StatePosition, StateRotation);
+        // A driven camera's transform carries its pose so other code can read it; an undriven one
+        // is placed by its transform, which must stay the caller's.
+        if (DrivesTransform) Transform.SetPositionAndRotation(StatePosition, StateRotation);
     }
+
+    /// <summary>True when the camera places itself (targets or an orbit) rather than sitting where its transform is.</summary>
+    protected virtual bool DrivesTransform => Follow != null || LookAt != null;
 
     /// <summary>The pose the camera wants this frame, before damping.</summary>
     protected virtual void Desired(float dt, out Vector3 position, out Quaternion rotation)
     {
         position = Transform.Position;
         rotation = Transform.Rotation;
+        if (!DrivesTransform) { _hasState = false; return; } // shows exactly its transform, damping or not
         if (Follow != null && Follow.GameObject.IsAlive)
             position = Follow.Position + (OffsetInTargetSpace ? Vector3.Transform(FollowOffset, YawOf(Follow.Rotation)) : FollowOffset);
         if (LookAt != null && LookAt.GameObject.IsAlive)

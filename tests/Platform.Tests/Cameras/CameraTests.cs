@@ -169,4 +169,19 @@ public class CameraTests
         rig.World.Step(1, 0.02f);
         Assert.Equal(orbit.MinDistance, orbit.Distance);
     }
+
+    [Fact]
+    public void ACameraWithoutTargetsShowsItsOwnTransformEvenWithDamping()
+    {
+        var rig = new Rig(CameraBlend.Cut);
+        var v = rig.Virtual("Fixed", new Vector3(1, 2, 3), 1);
+        v.PositionDamping = 0.5f;
+        v.RotationDamping = 0.5f;
+        rig.World.Step(1, 0.02f);
+        v.Transform.SetPositionAndRotation(new Vector3(5, 5, 5), MathX.Yaw(45));
+        rig.World.Step(1, 0.02f);
+        Assert.Equal(new Vector3(5, 5, 5), rig.Camera.Transform.Position);
+        Assert.Equal(new Vector3(5, 5, 5), v.Transform.Position);
+        Assert.True(MathX.AngleBetween(MathX.Yaw(45), rig.Camera.Transform.Rotation) < 0.01f);
+    }
 }
