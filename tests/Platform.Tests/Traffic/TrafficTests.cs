@@ -199,4 +199,22 @@ public class TrafficTests
         var p = Enumerable.Range(0, points).Select(i => new Vector3(i * 10, 0, 0)).ToArray();
         Assert.ThrowsAny<ArgumentException>(() => new RoadLane("Bad", p, speed));
     }
+
+    [Fact]
+    public void CarsComeFromTheGivenTemplatesInTurnAsKinematicBodies()
+    {
+        var road = new Road(Circle("Ring", 57, 10));
+        var pool = new[]
+        {
+            new Prefab("Van", g => g.AddComponent<Platform.Physics.BoxCollider>().Size = new Vector3(2, 2, 5)),
+            new Prefab("Taxi", _ => { }),
+        };
+        road.Traffic.Start(road.Player.Transform, 4, vehiclePool: pool);
+        road.Seconds(5);
+        Assert.Equal(4, road.Traffic.Cars.Count);
+        Assert.Equal(new[] { "Taxi", "Taxi", "Van", "Van" }, road.Traffic.Cars.Select(c => c.Name).OrderBy(n => n));
+        Assert.All(road.Traffic.Cars, c => Assert.True(c.GetComponent<Platform.Physics.Rigidbody>()!.IsKinematic));
+        Assert.All(road.Traffic.Cars, c => Assert.NotNull(c.GetComponent<Platform.Physics.Collider>()));
+        Assert.False(road.World.LoggedErrors);
+    }
 }
