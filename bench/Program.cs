@@ -14,6 +14,7 @@ public static class Program
         ["tween"] = TweenBench.Run,
         ["ui"] = UiBench.Run,
         ["physics"] = PhysicsBench.Run,
+        ["traffic"] = TrafficBench.Run,
     };
 
     public static int Main(string[] args)
