@@ -1,3 +1,4 @@
+using Game.Scripts.Managers.Settings;
 using System.Numerics;
 using Game.Scripts.Content;
 using Game.Scripts.Events;
@@ -346,7 +347,8 @@ public sealed class DrivingControlsTests : ChannelTest
     [Fact]
     public void With_the_arrow_button_setting_the_screen_shows_left_and_right_and_they_steer()
     {
-        using var game = new ParkingGame(e => VehicleSystem.Of(e).Settings.ControllerType = MobileControllerType.TouchScreen);
+        // The scheme is a stored setting, applied when the game starts.
+        using var game = new ParkingGame(e => e.Preferences.SetInt(ControlsSetting.ControllerTypeKey, 0));
         var host = game.Host;
         Assert.False(host.Find(DrivingScreen.CanvasName + "/Steering Wheel") != null);
         var at = host.ScreenCenterOf(DrivingScreen.CanvasName + "/Steer Right");
