@@ -121,6 +121,7 @@ public static class SettingsScreenView
             new Vector2(width, OptionHeight), new Vector2(0, 0.5f));
         var label = button.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
         label.Color = UiKit.White;
+        label.Wrap = false;
         label.MaxFontSize = 32;
         label.FontSize = 32;
         label.BestFit = true;
