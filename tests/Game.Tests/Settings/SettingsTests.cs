@@ -223,6 +223,21 @@ public sealed class SettingsTests : GameAtMainMenu
         Assert.Equal(AudioMath.LinearToDecibels(0.25f), db, 2);
     }
 
+    /// <summary>The tilt scheme on a desktop: the pointer's place across the window tilts; with the wheel it does nothing.</summary>
+    [Theory]
+    [InlineData(1, 0.95f, 1f)]
+    [InlineData(1, 0.05f, -1f)]
+    [InlineData(1, 0.5f, 0f)]
+    [InlineData(2, 0.95f, 0f)]
+    public void With_the_tilt_scheme_the_pointer_across_the_window_steers(int scheme, float across, float steer)
+    {
+        using var game = new Game.Tests.Driving.ParkingGame(e => e.Preferences.SetInt(ControlsSetting.ControllerTypeKey, scheme));
+        var host = game.Host;
+        host.PointerMove(new System.Numerics.Vector2(game.Engine.Screen.Width * across, game.Engine.Screen.Height * 0.4f));
+        host.Step(2);
+        Assert.Equal(steer, game.Car!.SteerInput, 2);
+    }
+
     [Theory]
     [InlineData("en-US")]
     [InlineData("tr-TR")]
