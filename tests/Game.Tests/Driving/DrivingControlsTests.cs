@@ -306,7 +306,12 @@ public sealed class DrivingControlsTests : ChannelTest
     [Fact]
     public void The_on_screen_pedals_and_wheel_drive_the_car_and_show_the_keys()
     {
-        using var game = new ParkingGame();
+        // The fixed gas pedal (a first start picks the pressure-sensitive one): pressed is full gas.
+        using var game = new ParkingGame(e =>
+        {
+            e.Preferences.SetInt(ControlsSetting.ControlSettingsTypeKey, 1);
+            e.Preferences.SetInt(ControlsSetting.PedalTypeKey, 1);
+        });
         var host = game.Host;
         var car = game.Car!;
         var gas = host.Get<DrivePedal>(DrivingScreen.CanvasName + "/Gas Pedal");

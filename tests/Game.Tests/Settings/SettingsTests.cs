@@ -238,6 +238,27 @@ public sealed class SettingsTests : GameAtMainMenu
         Assert.Equal(steer, game.Car!.SteerInput, 2);
     }
 
+    /// <summary>The pressure pedal gives more the higher it is pressed; the fixed one is all or nothing.</summary>
+    [Theory]
+    [InlineData(2, 0.9f, 0.25f, 0.4f)]
+    [InlineData(2, 0.1f, 0.85f, 1f)]
+    [InlineData(1, 0.9f, 1f, 1f)]
+    public void The_gas_pedal_follows_its_setting(int pedal, float down, float least, float most)
+    {
+        using var game = new Game.Tests.Driving.ParkingGame(e =>
+        {
+            e.Preferences.SetInt(ControlsSetting.ControlSettingsTypeKey, 1);
+            e.Preferences.SetInt(ControlsSetting.PedalTypeKey, pedal);
+        });
+        var host = game.Host;
+        var r = host.Find(DrivingScreen.CanvasName + "/Gas Pedal")!.GetComponent<RectTransform>()!.ScreenRect;
+        host.PointerDown(new System.Numerics.Vector2(r.X + r.Width / 2, r.Y + r.Height * down));
+        host.Step(2);
+        var gas = host.Find(DrivingScreen.CanvasName + "/Gas Pedal")!.GetComponent<Game.Scripts.UI.DrivePedal>()!;
+        Assert.InRange(gas.Value, least, most);
+        Assert.InRange(game.Car!.ThrottleInput, least, most);
+    }
+
     [Theory]
     [InlineData("en-US")]
     [InlineData("tr-TR")]
