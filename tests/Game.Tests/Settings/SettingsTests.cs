@@ -167,6 +167,19 @@ public sealed class SettingsTests : GameAtMainMenu
         Assert.Equal((0, own), (Vehicles.BehaviourIndex, car.Drive));
     }
 
+    [Theory]
+    [InlineData(2, 300f)]
+    [InlineData(0, 350f)]
+    public void The_driving_camera_sees_as_far_as_the_stored_quality_allows(int graphicType, float farClip)
+    {
+        Engine.Preferences.SetInt(GraphicsSettings.GraphicTypeKey, graphicType);
+        BootToMainMenu();
+        Enter(GameModeType.Parking);
+        Assert.True(Host.RunUntil(() => VehicleSystem.Of(Engine).ActivePlayerCamera != null, 3f));
+        Host.Step(2);
+        Assert.Equal(farClip, VehicleSystem.Of(Engine).ActivePlayerCamera!.GetComponent<Camera>()!.FarClip);
+    }
+
     private float Decibels(string parameter)
     {
         Assert.True(GameAudio.Mixer(Engine).GetFloat(parameter, out var db));
