@@ -159,13 +159,13 @@ public static class SettingsScreenView
         Option(unit, 1, "MphButton", "", ControlsSetting.SpeedUnitKey, 1, c.SetMph, fixedText: "MPH");
 
         var drive = Row(page, 5, "settingsDriving");
-        var drift = Plain(drive, 0, "DriftButton", "settingsDrift", c.SetDriftMode, 260);
+        var drift = Plain(drive, 0, "DriftButton", "settingsDrift", c.SetDriftMode, 240);
         c.driftButtonImage = drift.GetComponent<Image>();
         c.driftButtonImage!.Color = Game.Scripts.Engine.GameColorPalette.DriveScreenUnselectedColor;
-        Plain(drive, 284, "AbsButton", "", c.SetAbs, 190, "ABS");
-        Plain(drive, 498, "EspButton", "", c.SetEsp, 190, "ESP");
-        Plain(drive, 712, "TcsButton", "", c.SetTcs, 190, "TCS");
-        Plain(drive, 926, "SteeringHelperButton", "settingsSteerHelp", c.SetSteeringHelper, 190);
+        Plain(drive, 264, "AbsButton", "", c.SetAbs, 170, "ABS");
+        Plain(drive, 458, "EspButton", "", c.SetEsp, 170, "ESP");
+        Plain(drive, 652, "TcsButton", "", c.SetTcs, 170, "TCS");
+        Plain(drive, 846, "SteeringHelperButton", "settingsSteerHelp", c.SetSteeringHelper, 262);
         return page;
     }
 
