@@ -51,9 +51,9 @@ public sealed class SettingsTests : GameAtMainMenu
     [InlineData(ControlsSetting.ControllerTypeKey, -1, "SteeringWheel preset 0", 2)]
     [InlineData(ControlsSetting.VibrationStateKey, 1, "vibration off", 1)]
     [InlineData(ControlsSetting.SpeedUnitKey, 1, "Mph", 1)]
-    [InlineData(GraphicsSettings.GraphicTypeKey, 2, "quality 0 far 300", 2)]
-    [InlineData(GraphicsSettings.GraphicTypeKey, 1, "quality 1 far 325", 1)]
-    [InlineData(GraphicsSettings.GraphicTypeKey, 9, "quality 2 far 350", 9)]        // unreadable: high, as with nothing stored
+    [InlineData(GraphicsSettings.GraphicTypeKey, 2, "quality 1 far 300", 2)]
+    [InlineData(GraphicsSettings.GraphicTypeKey, 1, "quality 3 far 325", 1)]
+    [InlineData(GraphicsSettings.GraphicTypeKey, 9, "quality 5 far 350", 9)]        // unreadable: high, as with nothing stored
     [InlineData(GraphicsSettings.ResolutionTypeKey, 2, "scale 0.5", 2)]
     [InlineData(GraphicsSettings.ResolutionTypeKey, 1, "scale 0.75", 1)]
     [InlineData(LanguageSettings.LanguageTypeKey, 37, "Turkish", 37)]
@@ -103,7 +103,7 @@ public sealed class SettingsTests : GameAtMainMenu
     [InlineData("ControlsTab", "Controls/Row1/GearManualButton", ControlsSetting.GearTypeKey, 1, "manual")]
     [InlineData("ControlsTab", "Controls/Row3/VibrationOffButton", ControlsSetting.VibrationStateKey, 1, "vibration off")]
     [InlineData("ControlsTab", "Controls/Row4/MphButton", ControlsSetting.SpeedUnitKey, 1, "Mph")]
-    [InlineData("GraphicsTab", "Graphics/Row0/GraphicLowButton", GraphicsSettings.GraphicTypeKey, 2, "quality 0 far 300")]
+    [InlineData("GraphicsTab", "Graphics/Row0/GraphicLowButton", GraphicsSettings.GraphicTypeKey, 2, "quality 1 far 300")]
     [InlineData("GraphicsTab", "Graphics/Row1/ResolutionMediumButton", GraphicsSettings.ResolutionTypeKey, 1, "scale 0.75")]
     [InlineData("LanguageTab", "Language/LanguageRow5/DutchButton", LanguageSettings.LanguageTypeKey, 9, "Dutch")]
     public void A_choice_on_the_screen_is_stored_and_applied_again_after_a_restart(string tab, string button, string key, int stored, string applied)

@@ -13,8 +13,11 @@ public sealed class GraphicsSettings : Component
 {
     public const string GraphicTypeKey = "GraphicType", ResolutionTypeKey = "ResolutionType";
 
-    /// <summary>By stored number (0 high, 1 medium, 2 low): the quality level, the far clipping distance and the render scale.</summary>
-    private static readonly int[] QualityLevels = { 2, 1, 0 };
+    /// <summary>
+    /// By stored number (0 high, 1 medium, 2 low): the renderer's quality level (on its 0 to 5 scale,
+    /// the same steps the dashboard's quality buttons use), the far clipping distance and the render scale.
+    /// </summary>
+    private static readonly int[] QualityLevels = { 5, 3, 1 };
     private static readonly float[] FarClips = { 350, 325, 300 };
     private static readonly float[] RenderScales = { 1f, 0.75f, 0.5f };
 
