@@ -43,9 +43,37 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _material.Shader = _shader;
     }
 
+    // The 3D view drawn at fewer pixels than the window (the resolution setting), then stretched over it.
+    private RenderTexture2D _scaled;
+    private bool _hasScaled;
+
     public void Draw(Engine engine, int width, int height)
     {
         var world = RenderWorld.Of(engine);
+        float scale = Math.Clamp(world.RenderScale, 0.25f, 1f);
+        int sw = Math.Max(1, (int)(width * scale)), sh = Math.Max(1, (int)(height * scale));
+        if (sw >= width && sh >= height)
+        {
+            DrawCameras(world, width, height);
+            return;
+        }
+        if (!_hasScaled || _scaled.Texture.Width != sw || _scaled.Texture.Height != sh)
+        {
+            if (_hasScaled) Raylib.UnloadRenderTexture(_scaled);
+            _scaled = Raylib.LoadRenderTexture(sw, sh);
+            Raylib.SetTextureFilter(_scaled.Texture, TextureFilter.Bilinear);
+            _hasScaled = true;
+        }
+        Raylib.BeginTextureMode(_scaled);
+        DrawCameras(world, sw, sh);
+        Raylib.EndTextureMode();
+        // Render textures are stored upside down: flip on the way out.
+        Raylib.DrawTexturePro(_scaled.Texture, new Rectangle(0, 0, sw, -sh), new Rectangle(0, 0, width, height), Vector2.Zero, 0, RlColor.White);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private void DrawCameras(RenderWorld world, int width, int height)
+    {
         bool cleared = false;
         foreach (var camera in world.Cameras)
         {
@@ -175,6 +203,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         foreach (var m in _gpu.Values) Raylib.UnloadMesh(m);
         _gpu.Clear();
+        if (_hasScaled) Raylib.UnloadRenderTexture(_scaled);
+        _hasScaled = false;
         Raylib.UnloadShader(_shader);
     }
 }

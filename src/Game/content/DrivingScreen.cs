@@ -42,6 +42,8 @@ public static class DrivingScreen
 
         input.horn = Horn(canvas);
         input.gasPedal = Pedal(canvas, "Gas Pedal", DrivePedalKind.Gas, new Vector2(-60, 60), new Vector2(150, 300), Anchor.BottomRight, label: "GAS");
+        // The gas pedal setting (1 fixed, 2 pressure-sensitive), chosen in the settings.
+        input.gasPedal.pressureSensitive = engine.Preferences.GetInt(Game.Scripts.Managers.Settings.ControlsSetting.PedalTypeKey, 1) == 2;
         input.brakePedal = Pedal(canvas, "Brake Pedal", DrivePedalKind.Brake, new Vector2(-235, 60), new Vector2(190, 200), Anchor.BottomRight, label: "BRAKE");
         input.handbrakeButton = Pedal(canvas, "Handbrake", DrivePedalKind.Handbrake, new Vector2(-250, 285), new Vector2(160, 110), Anchor.BottomRight, label: "HAND\nBRAKE");
         input.gearLever = GearLever(canvas, assets.UISettings);

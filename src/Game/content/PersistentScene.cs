@@ -82,6 +82,7 @@ public static class PersistentScene
         var store = MenuScreensView.BuildStore(scene, shop);
         var freePause = MenuScreensView.BuildFreePause(scene, ui);
         var garage = MenuScreensView.BuildGarage(scene, ui);
+        var settings = SettingsScreenView.Build(scene, managers);
 
         var screens = scene.CreateObject("Screens");
         var doubleReward = screens.CreateChild(nameof(Parking2XRewardButton)).AddComponent<Parking2XRewardButton>();
@@ -113,6 +114,7 @@ public static class PersistentScene
         ui.LoseScreen = Screen("LoseScreen", parking.Lose.GameObject);
         ui.WinScreen = Screen("WinScreen", parking.Win.GameObject);
         ui.GarageModeScreen = Screen("GarageModeScreen", garage.GameObject);
+        ui.SettingScreen = Screen("SettingScreen", settings.Canvas.GameObject);
         ui.LoadingScreen = loadingCanvas.GameObject;
 
         // The main menu's buttons.
@@ -123,6 +125,7 @@ public static class PersistentScene
         mainMenu.MoneyButton.OnClick.AddListener(shop.StaticInfoCanvasMoneyButton);
         mainMenu.TokenButton.OnClick.AddListener(ui.OpenStoreScreen);
         mainMenu.TokenButton.OnClick.AddListener(shop.StaticInfoCanvasTokenButton);
+        mainMenu.SettingsButton.OnClick.AddListener(ui.OpenSettingsScreen);
         var engine = scene.Engine;
         mainMenu.WatchRewardButton.OnClick.AddListener(() =>
             engine.FindComponent<RewardAdsManager>()?.WatchAdTokenMainMenuRewardButton(MainMenuWatchReward));

@@ -18,6 +18,8 @@ public static class SceneCatalog
     public const int AdsOff = 104;
     /// <summary>The level list, the win and lose screens and the store on show: <c>--scene levels</c>, <c>win</c>, <c>lose</c>, <c>store</c>, <c>modes</c>.</summary>
     public const int LevelsShowcase = 110, WinShowcase = 111, LoseShowcase = 112, StoreShowcase = 113, ModesShowcase = 114;
+    /// <summary>The settings screen opened from the main menu on each tab: <c>--scene settings</c>, <c>settings-graphics</c>, <c>settings-language</c>, <c>settings-sound</c>.</summary>
+    public const int SettingsControls = 120, SettingsGraphics = 121, SettingsLanguage = 122, SettingsSound = 123;
     /// <summary>Straight into parking level 1 through the normal start-up: <c>--scene parking</c>.</summary>
     public const int ParkingQuickStart = 106;
 
@@ -35,6 +37,10 @@ public static class SceneCatalog
         ["lose"] = LoseShowcase,
         ["store"] = StoreShowcase,
         ["modes"] = ModesShowcase,
+        ["settings"] = SettingsControls,
+        ["settings-graphics"] = SettingsGraphics,
+        ["settings-language"] = SettingsLanguage,
+        ["settings-sound"] = SettingsSound,
         ["parking"] = ParkingQuickStart,
     };
 
@@ -56,6 +62,10 @@ public static class SceneCatalog
         engine.Scenes.Register(LoseShowcase, "LoseShowcase", s => ScreensShowcaseScene.Build(s, ScreensShowcaseScene.Show.Lose));
         engine.Scenes.Register(StoreShowcase, "StoreShowcase", s => ScreensShowcaseScene.Build(s, ScreensShowcaseScene.Show.Store));
         engine.Scenes.Register(ModesShowcase, "ModesShowcase", s => ScreensShowcaseScene.Build(s, ScreensShowcaseScene.Show.Modes));
+        engine.Scenes.Register(SettingsControls, "SettingsControls", s => SettingsShowcaseScene.Build(s, 0));
+        engine.Scenes.Register(SettingsGraphics, "SettingsGraphics", s => SettingsShowcaseScene.Build(s, 1));
+        engine.Scenes.Register(SettingsLanguage, "SettingsLanguage", s => SettingsShowcaseScene.Build(s, 2));
+        engine.Scenes.Register(SettingsSound, "SettingsSound", s => SettingsShowcaseScene.Build(s, 3));
         engine.Scenes.Register(ParkingQuickStart, "ParkingQuickStart", QuickStart.BuildParking);
     }
 

@@ -1,3 +1,4 @@
+using Game.Scripts.Managers.Settings;
 using System.Numerics;
 using Game.Scripts.Content;
 using Game.Scripts.Events;
@@ -305,7 +306,12 @@ public sealed class DrivingControlsTests : ChannelTest
     [Fact]
     public void The_on_screen_pedals_and_wheel_drive_the_car_and_show_the_keys()
     {
-        using var game = new ParkingGame();
+        // The fixed gas pedal (a first start picks the pressure-sensitive one): pressed is full gas.
+        using var game = new ParkingGame(e =>
+        {
+            e.Preferences.SetInt(ControlsSetting.ControlSettingsTypeKey, 1);
+            e.Preferences.SetInt(ControlsSetting.PedalTypeKey, 1);
+        });
         var host = game.Host;
         var car = game.Car!;
         var gas = host.Get<DrivePedal>(DrivingScreen.CanvasName + "/Gas Pedal");
@@ -346,7 +352,8 @@ public sealed class DrivingControlsTests : ChannelTest
     [Fact]
     public void With_the_arrow_button_setting_the_screen_shows_left_and_right_and_they_steer()
     {
-        using var game = new ParkingGame(e => VehicleSystem.Of(e).Settings.ControllerType = MobileControllerType.TouchScreen);
+        // The scheme is a stored setting, applied when the game starts.
+        using var game = new ParkingGame(e => e.Preferences.SetInt(ControlsSetting.ControllerTypeKey, 0));
         var host = game.Host;
         Assert.False(host.Find(DrivingScreen.CanvasName + "/Steering Wheel") != null);
         var at = host.ScreenCenterOf(DrivingScreen.CanvasName + "/Steer Right");

@@ -85,8 +85,22 @@ public sealed class DrivePedal : UiBehaviour, IPointerDownHandler, IPointerUpHan
     /// <summary>Held down with the pointer.</summary>
     public bool IsPressed { get; private set; }
 
-    /// <summary>1 while pressed, else 0.</summary>
-    public float Value => IsPressed ? 1f : 0f;
+    /// <summary>A gas pedal that gives more the higher it is pressed (the pressure-sensitive pedal setting).</summary>
+    public bool pressureSensitive;
+
+    /// <summary>While pressed: 1, or for a pressure-sensitive pedal from 0.25 at its foot to 1 at its top; else 0.</summary>
+    public float Value
+    {
+        get
+        {
+            if (!IsPressed) return 0f;
+            if (!pressureSensitive) return 1f;
+            var r = RectTransform.ScreenRect;
+            if (r.Height <= 0) return 1f;
+            float up = 1f - Math.Clamp((Engine.Input.PointerPosition.Y - r.Y) / r.Height, 0f, 1f);
+            return MathX.Lerp(0.25f, 1f, up);
+        }
+    }
 
     public void OnPointerDown(PointerEventData e) => IsPressed = true;
     public void OnPointerUp(PointerEventData e) => IsPressed = false;

@@ -11,7 +11,9 @@ namespace Game.Scripts.UI;
 /// gas and brake, in R the other way round, and from a standstill a fresh press of the one that
 /// would back away moves the lever between D and R. A/D or Left/Right steer, Space is the
 /// handbrake; E and Q move the lever a notch down or up, P, R and N pick those gears, + and -
-/// shift up and down in the manual gate; H the horn, L the lights, C the camera view.
+/// shift up and down in the manual gate; H the horn, L the lights, C the camera view. With the
+/// tilt scheme a desktop has no tilt to read: the pointer's place across the window, while no
+/// button is held, stands for it (the edges are full lock), and the keys steer as ever.
 /// </summary>
 public sealed class PlayerDrivingInput : Component
 {
@@ -24,7 +26,10 @@ public sealed class PlayerDrivingInput : Component
     public HornButton? horn;
     public DashboardGearLever? lightsButton, cameraButton;
 
-    private float _kThrottle, _kBrake, _kSteer, _buttonSteer;
+    /// <summary>The middle share of the window where the tilt reads as level, and where it reaches full lock.</summary>
+    public const float TiltDeadZone = 0.1f, TiltFullLock = 0.8f;
+
+    private float _kThrottle, _kBrake, _kSteer, _buttonSteer, _tilt;
     private bool _directionArmed;
     private bool _hornByKey;
 
@@ -113,7 +118,26 @@ public sealed class PlayerDrivingInput : Component
         // Arrow buttons are all or nothing: turn the wheels in over a moment, back a little quicker.
         _buttonSteer = MathX.MoveTowards(_buttonSteer, target, (target == 0 ? 6f : 3.5f) * dt);
         if (steeringWheel != null && steeringWheel.IsActiveAndEnabled && steeringWheel.IsHeld) return steeringWheel.Steer;
-        return _buttonSteer;
+        float tilt = Tilt();
+        return MathF.Abs(tilt) > MathF.Abs(_buttonSteer) ? tilt : _buttonSteer;
+    }
+
+    // Held while a pedal is pressed, so pressing the gas at the right edge does not steer right.
+    private float Tilt()
+    {
+        if (VehicleSystem.Of(Engine).Settings.ControllerType != MobileControllerType.Gyro) return _tilt = 0;
+        var input = Engine.Input;
+        float width = Engine.Screen.Width;
+        if (!input.PointerHeld && width > 0) _tilt = TiltFor(input.PointerPosition.X / width);
+        return _tilt;
+    }
+
+    /// <summary>The steer that a pointer at <paramref name="across"/> (0 left edge, 1 right edge) stands for.</summary>
+    public static float TiltFor(float across)
+    {
+        float x = Math.Clamp(across, 0f, 1f) * 2f - 1f;
+        float amount = Math.Clamp((MathF.Abs(x) - TiltDeadZone) / (TiltFullLock - TiltDeadZone), 0f, 1f);
+        return MathF.Sign(x) * amount;
     }
 
     private void ShowKeys(bool gas, bool brake, bool handbrake)

@@ -201,6 +201,8 @@ public sealed class UIManager : Component
 
     public void ParkingModeButton() => Push(ParkingModeScreen);
 
+    public void OpenSettingsScreen() => Push(SettingScreen);
+
     public void ParkourModeButton() => Push(ParkourModeLevelsUI);
 
     public void GameModesButton()
