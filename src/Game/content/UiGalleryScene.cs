@@ -185,35 +185,26 @@ public static class UiGalleryScene
         pie.FillAmount = 0.7f;
         pie.RectTransform.Place(Anchor.TopLeft, new Vector2(160, -602), new Vector2(96, 96));
 
-        var barBack = Ui.CreateImage(panel, "Bar Back", UiTheme.Track, ImageShape.RoundedRectangle);
-        barBack.CornerRadius = 12;
-        barBack.RectTransform.Place(Anchor.TopLeft, new Vector2(286, -612), new Vector2(200, 28));
-        var bar = Ui.CreateImage(barBack, "Bar", Color.FromHex("#3B82F6"), ImageShape.RoundedRectangle);
-        bar.CornerRadius = 12;
-        bar.Type = ImageType.Filled;
-        bar.FillMethod = FillMethod.Horizontal;
-        bar.RectTransform.Stretch();
-        g.Bar = bar;
-        var barBack2 = Ui.CreateImage(panel, "Bar Back 2", UiTheme.Track, ImageShape.RoundedRectangle);
-        barBack2.CornerRadius = 12;
-        barBack2.RectTransform.Place(Anchor.TopLeft, new Vector2(286, -660), new Vector2(200, 28));
-        var bar2 = Ui.CreateImage(barBack2, "Bar", Color.FromHex("#FF6B8B"), ImageShape.RoundedRectangle);
-        bar2.CornerRadius = 12;
-        bar2.Type = ImageType.Filled;
-        bar2.FillMethod = FillMethod.Horizontal;
+        g.Bar = FilledBar(panel, "Bar Back", "Bar", new Vector2(286, -612), new Vector2(200, 28), Color.FromHex("#3B82F6"), FillMethod.Horizontal);
+        var bar2 = FilledBar(panel, "Bar Back 2", "Bar", new Vector2(286, -660), new Vector2(200, 28), Color.FromHex("#FF6B8B"), FillMethod.Horizontal);
         bar2.FillOrigin = 1;
         bar2.FillAmount = 0.4f;
-        bar2.RectTransform.Stretch();
-        var column = Ui.CreateImage(panel, "Column Back", UiTheme.Track, ImageShape.RoundedRectangle);
-        column.CornerRadius = 12;
-        column.RectTransform.Place(Anchor.TopLeft, new Vector2(516, -602), new Vector2(30, 96));
-        var columnFill = Ui.CreateImage(column, "Fill", UiTheme.Accent, ImageShape.RoundedRectangle);
-        columnFill.CornerRadius = 12;
-        columnFill.Type = ImageType.Filled;
-        columnFill.FillMethod = FillMethod.Vertical;
-        columnFill.FillAmount = 0.65f;
-        columnFill.RectTransform.Stretch();
+        FilledBar(panel, "Column Back", "Fill", new Vector2(516, -602), new Vector2(30, 96), UiTheme.Accent, FillMethod.Vertical).FillAmount = 0.65f;
 
+    }
+
+    /// <summary>A rounded track with a filled bar of the same shape inside it.</summary>
+    private static Image FilledBar(Image panel, string trackName, string fillName, Vector2 position, Vector2 size, Color colour, FillMethod method)
+    {
+        var track = Ui.CreateImage(panel, trackName, UiTheme.Track, ImageShape.RoundedRectangle);
+        track.CornerRadius = 12;
+        track.RectTransform.Place(Anchor.TopLeft, position, size);
+        var fill = Ui.CreateImage(track, fillName, colour, ImageShape.RoundedRectangle);
+        fill.CornerRadius = 12;
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = method;
+        fill.RectTransform.Stretch();
+        return fill;
     }
 
     private static void BuildLists(Image panel, UiGallery g)
