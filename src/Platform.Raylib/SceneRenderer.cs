@@ -19,11 +19,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static readonly Matrix4x4 Flip = Matrix4x4.CreateScale(1, 1, -1);
 
     private readonly Dictionary<Mesh, RlMesh> _gpu = new();
+    private readonly Dictionary<Platform.Rendering.Texture, Texture2D> _textures = new();
     private readonly List<(MeshRenderer R, float Dist)> _transparent = new();
     private readonly ParticleRenderer _particles = new();
     private Shader _shader;
     private RlMaterial _material;
-    private int _locLightDir, _locLightColor, _locAmbient, _locEmission, _locUnlit, _locViewPos, _locFogColor, _locFogDensity;
+    private int _locLightDir, _locLightColor, _locAmbient, _locEmission, _locUnlit, _locViewPos, _locFogColor, _locFogDensity, _locUvScale;
+    private Texture2D _white;
 
     public void Load()
     {
@@ -39,8 +41,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _locViewPos = Raylib.GetShaderLocation(_shader, "viewPos");
         _locFogColor = Raylib.GetShaderLocation(_shader, "fogColor");
         _locFogDensity = Raylib.GetShaderLocation(_shader, "fogDensity");
+        _locUvScale = Raylib.GetShaderLocation(_shader, "uvScale");
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
+        _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
     }
 
     // The 3D view drawn at fewer pixels than the window (the resolution setting), then stretched over it.
@@ -155,6 +159,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var m = r.Material!;
         var gpu = Upload(r.Mesh!);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(m.Color);
+        var texture = m.MainTexture;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture != null ? Upload(texture) : _white;
+        Raylib.SetShaderValue(_shader, _locUvScale, texture != null ? m.TextureScale : Vector2.One, ShaderUniformDataType.Vec2);
         var e = m.Emission;
         var emission = new Vector4(e.R * e.A, e.G * e.A, e.B * e.A, 1);
         Raylib.SetShaderValue(_shader, _locEmission, emission, ShaderUniformDataType.Vec4);
@@ -181,6 +188,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var idx = gpu.IndicesAs<ushort>();
         for (int i = 0; i < mesh.Positions.Length; i++) { v[i] = mesh.Positions[i]; n[i] = mesh.Normals[i]; }
         mesh.Indices.CopyTo(idx);
+        if (mesh.UVs != null)
+        {
+            gpu.AllocTexCoords();
+            mesh.UVs.CopyTo(gpu.TexCoordsAs<Vector2>());
+        }
         if (mesh.Colors != null)
         {
             gpu.AllocColors();
@@ -189,6 +201,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         Raylib.UploadMesh(ref gpu, false);
         _gpu[mesh] = gpu;
+        return gpu;
+    }
+
+    /// <summary>A texture's pixels on the GPU, sent once: mipmapped, smoothed and repeating.</summary>
+    private Texture2D Upload(Platform.Rendering.Texture texture)
+    {
+        if (_textures.TryGetValue(texture, out var gpu)) return gpu;
+        fixed (Platform.Rendering.Color32* data = texture.Pixels)
+        {
+            uint id = Rlgl.LoadTexture(data, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+            gpu = new Texture2D { Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        }
+        if (gpu.Id == 0)
+        {
+            Log.Error($"{texture} could not be sent to the GPU; drawing without it");
+            gpu = _white;
+        }
+        else
+        {
+            Raylib.GenTextureMipmaps(ref gpu);
+            Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
+            Raylib.SetTextureWrap(gpu, TextureWrap.Repeat);
+        }
+        _textures[texture] = gpu;
         return gpu;
     }
 
@@ -203,6 +239,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         foreach (var m in _gpu.Values) Raylib.UnloadMesh(m);
         _gpu.Clear();
+        foreach (var t in _textures.Values)
+            if (t.Id != _white.Id) Raylib.UnloadTexture(t);
+        _textures.Clear();
+        // The default material's texture is raylib's own; give it back before the material goes.
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
         if (_hasScaled) Raylib.UnloadRenderTexture(_scaled);
         _hasScaled = false;
         Raylib.UnloadShader(_shader);

@@ -10,8 +10,9 @@ public sealed class Mesh
 {
     private static Mesh? _cube, _sphere, _cylinder, _capsule, _plane, _quad;
 
-    public Mesh(string name, Vector3[] positions, Vector3[] normals, ushort[] indices, Color32[]? colors = null)
+    public Mesh(string name, Vector3[] positions, Vector3[] normals, ushort[] indices, Color32[]? colors = null, Vector2[]? uvs = null)
     {
+        if (uvs != null && uvs.Length != positions.Length) throw new ArgumentException("a texture coordinate is needed for every position");
         if (positions.Length != normals.Length) throw new ArgumentException("a normal is needed for every position");
         if (positions.Length > ushort.MaxValue) throw new ArgumentException("a mesh holds at most 65535 vertices");
         if (colors != null && colors.Length != positions.Length) throw new ArgumentException("a colour is needed for every position");
@@ -20,6 +21,7 @@ public sealed class Mesh
         Normals = normals;
         Indices = indices;
         Colors = colors;
+        UVs = uvs;
         Bounds = BoundsOf(positions);
     }
 
@@ -29,6 +31,8 @@ public sealed class Mesh
     public ushort[] Indices { get; }
     /// <summary>Per-vertex tint multiplied with the material colour; null means white.</summary>
     public Color32[]? Colors { get; }
+    /// <summary>Texture coordinates per vertex (0 to 1 across a face); null for none.</summary>
+    public Vector2[]? UVs { get; }
     public (Vector3 Min, Vector3 Max) Bounds { get; }
     public int TriangleCount => Indices.Length / 3;
 
@@ -61,15 +65,17 @@ public sealed class MeshBuilder
     private readonly List<Vector3> _p = new();
     private readonly List<Vector3> _n = new();
     private readonly List<ushort> _i = new();
+    private readonly List<Vector2> _uv = new();
     private List<Color32>? _c;
 
     public int VertexCount => _p.Count;
 
     public Mesh Build(string name) =>
-        new(name, _p.ToArray(), _n.ToArray(), _i.ToArray(), _c?.ToArray());
+        new(name, _p.ToArray(), _n.ToArray(), _i.ToArray(), _c?.ToArray(), _uv.ToArray());
 
-    private ushort Vertex(Vector3 p, Vector3 n, Color32? color)
+    private ushort Vertex(Vector3 p, Vector3 n, Color32? color, Vector2 uv = default)
     {
+        _uv.Add(uv);
         if (color != null || _c != null)
         {
             _c ??= Enumerable.Repeat(new Color32(255, 255, 255), _p.Count).ToList();
@@ -80,11 +86,11 @@ public sealed class MeshBuilder
         return (ushort)(_p.Count - 1);
     }
 
-    /// <summary>Adds a quad a-b-c-d, given clockwise seen from its front.</summary>
+    /// <summary>Adds a quad a-b-c-d, given clockwise seen from its front; its texture runs (0, 0) at a, (0, 1) at b, (1, 1) at c.</summary>
     public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal, Color32? color = null)
     {
-        var ia = Vertex(a, normal, color); var ib = Vertex(b, normal, color);
-        var ic = Vertex(c, normal, color); var id = Vertex(d, normal, color);
+        var ia = Vertex(a, normal, color, new Vector2(0, 0)); var ib = Vertex(b, normal, color, new Vector2(0, 1));
+        var ic = Vertex(c, normal, color, new Vector2(1, 1)); var id = Vertex(d, normal, color, new Vector2(1, 0));
         _i.Add(ia); _i.Add(ib); _i.Add(ic);
         _i.Add(ia); _i.Add(ic); _i.Add(id);
     }
@@ -121,7 +127,8 @@ public sealed class MeshBuilder
                 var dir = new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
                 var p = dir * profile[j].X + new Vector3(0, profile[j].Y, 0);
                 var n = Vector3.Normalize(dir * n2.X + new Vector3(0, n2.Y, 0));
-                Vertex(centre + Vector3.Transform(p, rotation), Vector3.Transform(n, rotation), color);
+                Vertex(centre + Vector3.Transform(p, rotation), Vector3.Transform(n, rotation), color,
+                    new Vector2((float)s / slices, profile.Count > 1 ? (float)j / (profile.Count - 1) : 0));
             }
         }
         int row = slices + 1;
@@ -147,12 +154,13 @@ public sealed class MeshBuilder
     private void AddDisc(float radius, float y, bool up, int slices, Vector3 centre, Quaternion rotation, Color32? color)
     {
         var n = Vector3.Transform(up ? Vector3.UnitY : -Vector3.UnitY, rotation);
-        var mid = Vertex(centre + Vector3.Transform(new Vector3(0, y, 0), rotation), n, color);
+        var mid = Vertex(centre + Vector3.Transform(new Vector3(0, y, 0), rotation), n, color, new Vector2(0.5f, 0.5f));
         int first = _p.Count;
         for (int s = 0; s <= slices; s++)
         {
             float a = s * MathF.Tau / slices;
-            Vertex(centre + Vector3.Transform(new Vector3(MathF.Sin(a) * radius, y, MathF.Cos(a) * radius), rotation), n, color);
+            Vertex(centre + Vector3.Transform(new Vector3(MathF.Sin(a) * radius, y, MathF.Cos(a) * radius), rotation), n, color,
+                new Vector2(0.5f + MathF.Sin(a) * 0.5f, 0.5f + MathF.Cos(a) * 0.5f));
         }
         for (int s = 0; s < slices; s++)
         {

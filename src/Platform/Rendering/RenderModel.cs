@@ -3,9 +3,19 @@ using Platform.Core;
 
 namespace Platform.Rendering;
 
-/// <summary>How a surface looks: a flat colour, lit by the scene light unless unlit; alpha below 1 blends.</summary>
+/// <summary>
+/// How a surface looks: a colour, optionally multiplied by a main texture repeated
+/// <see cref="TextureScale"/> times across the mesh's texture coordinates; lit by the scene light
+/// unless unlit; alpha below 1 blends. Further textures (a normal map under "_BumpMap") are kept
+/// by name for whoever draws them.
+/// </summary>
 public sealed class Material
 {
+    public const string MainTextureName = "_MainTex";
+    public const string BumpMapName = "_BumpMap";
+
+    private readonly Dictionary<string, Texture> _textures = new();
+
     public Material(Color color) => Color = color;
 
     public Material(string hex) : this(Platform.Core.Color.FromHex(hex)) { }
@@ -16,7 +26,34 @@ public sealed class Material
     public bool Unlit { get; set; }
     public bool IsTransparent => Color.A < 0.999f;
 
-    public Material Clone() => new(Color) { Emission = Emission, Unlit = Unlit };
+    /// <summary>How many times the main texture repeats across the mesh's texture coordinates, per axis.</summary>
+    public Vector2 TextureScale { get; set; } = Vector2.One;
+
+    public Texture? MainTexture
+    {
+        get => GetTexture(MainTextureName);
+        set => SetTexture(MainTextureName, value);
+    }
+
+    /// <summary>Sets or (with null) removes a named texture.</summary>
+    public void SetTexture(string name, Texture? texture)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (texture == null) _textures.Remove(name);
+        else _textures[name] = texture;
+    }
+
+    public Texture? GetTexture(string name) => _textures.TryGetValue(name, out var t) ? t : null;
+
+    public bool HasTexture(string name) => _textures.ContainsKey(name);
+
+    /// <summary>A copy that can be changed without touching this one (the textures themselves are shared).</summary>
+    public Material Clone()
+    {
+        var m = new Material(Color) { Emission = Emission, Unlit = Unlit, TextureScale = TextureScale };
+        foreach (var (name, texture) in _textures) m._textures[name] = texture;
+        return m;
+    }
 }
 
 /// <summary>Draws a mesh with a material at its object's transform.</summary>

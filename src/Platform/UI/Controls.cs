@@ -57,10 +57,47 @@ public abstract class Selectable : UiBehaviour, IPointerEnterHandler, IPointerEx
     }
 }
 
-/// <summary>A push button: a press and release over it calls its click listeners in the order added.</summary>
+/// <summary>
+/// A push button: a press and release over it calls its click listeners in the order added. Hold
+/// controls listen to <see cref="OnPress"/> and <see cref="OnRelease"/>; a press always ends in one
+/// release, also when the button is switched off or a drag takes the pointer over.
+/// </summary>
 public sealed class Button : Selectable, IPointerClickHandler
 {
     public UiEvent OnClick { get; } = new();
+    /// <summary>The pointer went down on the button while it was interactable.</summary>
+    public UiEvent OnPress { get; } = new();
+    /// <summary>The press started on this button has ended.</summary>
+    public UiEvent OnRelease { get; } = new();
+
+    private bool _held;
+
+    public override void OnPointerDown(PointerEventData e)
+    {
+        base.OnPointerDown(e);
+        if (!IsPressed || _held) return;
+        _held = true;
+        OnPress.Invoke();
+    }
+
+    public override void OnPointerUp(PointerEventData e)
+    {
+        base.OnPointerUp(e);
+        EndHold();
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        EndHold();
+    }
+
+    private void EndHold()
+    {
+        if (!_held) return;
+        _held = false;
+        OnRelease.Invoke();
+    }
 
     public void OnPointerClick(PointerEventData e)
     {

@@ -140,6 +140,23 @@ internal sealed class Painter
         Polygon(pts[..n]);
     }
 
+    /// <summary>
+    /// The part of a rounded rectangle between two parallel lines: where d0 &lt;= dot(n, p) &lt;= d1.
+    /// A light band across a button, clipped to the button's own shape.
+    /// </summary>
+    public void RoundedRectBand(Rect r, float radius, Vector2 n, float d0, float d1)
+    {
+        if (d1 <= d0) return;
+        Span<Vector2> pts = stackalloc Vector2[MaxPoints];
+        Span<Vector2> a = stackalloc Vector2[MaxPoints + 8];
+        Span<Vector2> b = stackalloc Vector2[MaxPoints + 8];
+        int count = RoundedRectPoints(r, radius, CornerSegments(radius), pts);
+        int na = ClipHalfPlane(pts[..count], n, d1, a);
+        if (na < 3) return;
+        int nb = ClipHalfPlane(a[..na], -n, -d0, b);
+        Polygon(b[..nb]);
+    }
+
     /// <summary>A band of the given width along the inside of a rounded rectangle's edge.</summary>
     public void RoundedRectOutline(Rect r, float radius, float width)
     {
