@@ -8,7 +8,8 @@ namespace Game.Scripts.Content;
 
 /// <summary>
 /// The effects test scene ("fx"): one cube per ease rising and dropping back (columns by family,
-/// rows in, out and in-out), the five particle presets, and jointed figures changing pose.
+/// rows in, out and in-out), the five particle presets, jointed figures changing pose, and a pond
+/// of animated water behind them with clouds drifting over it.
 /// </summary>
 public static class FxScene
 {
@@ -32,6 +33,7 @@ public static class FxScene
         BuildEaseCubes(scene);
         BuildEmitters(scene);
         BuildFigures(scene);
+        WaterSurface.Build(scene.CreateObject("Pond"), new Vector3(0.8f, 0.03f, 11.5f), new Vector2(34, 10));
     }
 
     private static void BuildEaseCubes(Scene scene)

@@ -1,0 +1,31 @@
+using Platform.Core;
+using Platform.Tweening;
+using Platform.UI;
+
+namespace Game.Scripts.UI;
+
+/// <summary>Sweeps a shine across its graphic again and again while enabled.</summary>
+public sealed class ShinyEffectController : Component
+{
+    public UiShine? shine;
+    /// <summary>Seconds per sweep.</summary>
+    public float duration = 2f;
+    public Tween shinyTween;
+
+    protected override void OnEnable()
+    {
+        if (!shine.Exists()) shine = GetComponentInChildren<UiShine>();
+        if (!shine.Exists()) return;
+        shine.Location = 0;
+        Sweep();
+    }
+
+    protected override void OnDisable() => shinyTween.Kill();
+
+    private void Sweep()
+    {
+        if (!shine.Exists()) return;
+        var target = shine;
+        shinyTween = Tween.Value(this, 0f, 1f, duration, v => target.Location = v).OnComplete(Sweep);
+    }
+}

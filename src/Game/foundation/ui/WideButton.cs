@@ -1,0 +1,118 @@
+using Platform.Core;
+using Platform.Services;
+using Platform.Tweening;
+using Platform.UI;
+
+/// <summary>One page of the promotional button: where its container shows it, and the text key of its description.</summary>
+[Serializable]
+public sealed class InfoItem
+{
+    /// <summary>The container's local x that shows this item.</summary>
+    public float targetX;
+    /// <summary>The description's text key.</summary>
+    public string description = "";
+
+    public InfoItem() { }
+
+    public InfoItem(float targetX, string description)
+    {
+        this.targetX = targetX;
+        this.description = description;
+    }
+}
+
+/// <summary>
+/// The main menu's promotional button: every few seconds its container slides to the next item
+/// while the description drops out and comes back with that item's text. A single item stays put.
+/// </summary>
+public sealed class WideButton : Component
+{
+    public List<InfoItem> infoItems = new();
+    public int itemIndex;
+    public RectTransform? itemContainerTransform;
+    public Text? descriptionText;
+    public float descriptionTextTransitionDuration = 0.3f;
+    public float timeToChange = 4f;
+    public float changeDuration = 0.6f;
+    public Ease easeType = Ease.InOutCubic;
+    public Ease hideDescriptionEase = Ease.InQuad;
+    public Ease showDescriptionEase = Ease.OutBack;
+    public float defY;
+
+    /// <summary>How far down the description goes while it changes.</summary>
+    public const float HiddenY = -50f;
+
+    private float _timer;
+    private int _shown = -1;
+    private Localization? _localization;
+
+    /// <summary>The item whose description shows (or is about to), -1 before the first.</summary>
+    public int ShownItem => _shown;
+
+    public void OnClickedHandler() { }
+
+    protected override void OnEnable()
+    {
+        _localization = Localization.Of(Engine);
+        _localization.LanguageChanged += Relabel;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_localization != null) _localization.LanguageChanged -= Relabel;
+    }
+
+    protected override void Start()
+    {
+        if (descriptionText.Exists()) defY = descriptionText.Transform.LocalPosition.Y;
+        if (infoItems.Count == 1) ShowDescription(0);
+        if (infoItems.Count > 1) ChangeItem();
+    }
+
+    protected override void Update()
+    {
+        if (infoItems.Count <= 1 || timeToChange <= 0) return;
+        _timer += Time.DeltaTime;
+        while (_timer >= timeToChange)
+        {
+            _timer -= timeToChange;
+            ChangeItem();
+        }
+    }
+
+    private void ChangeItem()
+    {
+        if (infoItems.Count == 0) return;
+        if (itemIndex < 0 || itemIndex >= infoItems.Count) itemIndex = 0;
+        // The item this change moves to: the description must be this one's, whichever tween ends first.
+        int target = itemIndex;
+        if (itemContainerTransform.Exists())
+        {
+            itemContainerTransform.Transform.TweenLocalMoveX(infoItems[target].targetX, changeDuration).SetEase(easeType)
+                .OnComplete(() => itemIndex = (itemIndex + 1) % Math.Max(1, infoItems.Count));
+        }
+        else itemIndex = (itemIndex + 1) % infoItems.Count;
+
+        if (!descriptionText.Exists()) { _shown = target; return; }
+        var text = descriptionText;
+        text.Transform.TweenLocalMoveY(HiddenY, descriptionTextTransitionDuration).SetEase(hideDescriptionEase).OnComplete(() =>
+        {
+            ShowDescription(target);
+            text.Transform.TweenLocalMoveY(defY, descriptionTextTransitionDuration).SetEase(showDescriptionEase);
+        });
+    }
+
+    private void ShowDescription(int index)
+    {
+        if (index < 0 || index >= infoItems.Count) return;
+        _shown = index;
+        Relabel(default);
+    }
+
+    private void Relabel(Language _)
+    {
+        if (_shown < 0 || _shown >= infoItems.Count || !descriptionText.Exists()) return;
+        var key = infoItems[_shown].description;
+        descriptionText.Content = _localization != null ? _localization.Get(key) : key;
+    }
+}
