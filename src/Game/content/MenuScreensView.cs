@@ -107,11 +107,46 @@ public static class MenuScreensView
         public Canvas Canvas = null!;
         public RectTransform Offers = null!, Tokens = null!, Money = null!;
         public ScrollRect Scroll = null!;
+        public ScrollRectButtonRouter OffersTab = null!, TokensTab = null!, MoneyTab = null!;
+        public ScrollViewButtonMover Mover = null!;
+    }
+
+    /// <summary>Share of the store's list the held arrows scroll per second.</summary>
+    public const float StoreScrollSpeed = 0.75f;
+
+    /// <summary>A tab that moves the list to its section and is painted lit while the list shows it.</summary>
+    private static ScrollRectButtonRouter Tab(RectTransform tabs, string name, string key, UiIcon icon, ScrollRect scroll,
+        RectTransform section, RectTransform? next)
+    {
+        var button = ScreenKit.TextButton(tabs, name, key, GameColorPalette.StoreTopButtonUnSelected, GameColorPalette.StoreTopButtonUnSelectedText,
+            new Vector2(300, 84), icon);
+        var img = button.GetComponent<Image>()!;
+        img.OutlineWidth = 3;
+        img.OutlineColor = new Color(1, 1, 1, 0.12f);
+        var router = button.GameObject.AddComponent<ScrollRectButtonRouter>();
+        router.item = section;
+        router.nextItem = next;
+        router.scrollRect = scroll;
+        router.topButtonImage = img;
+        router.topButtonText = button.Transform.Find("Label")!.GameObject.GetComponent<Text>();
+        router.topButtonIcon = img.Transform.Find("Icon")?.GameObject.GetComponent<Image>();
+        button.OnClick.AddListener(router.SendItemToScrollRectController);
+        return router;
+    }
+
+    /// <summary>A round arrow beside the list: pressing starts the list moving, letting go stops it.</summary>
+    private static void HoldArrow(Canvas canvas, string name, UiIcon icon, float x, ScrollViewButtonMover mover, float speed)
+    {
+        var button = ScreenKit.IconButton(canvas, name, icon, UiKit.PanelSolid, 96);
+        button.GetComponent<RectTransform>()!.Place(Anchor.Center, new Vector2(x, -90), new Vector2(96, 96));
+        button.OnPress.AddListener(() => mover.BeginMoveScrollView(speed));
+        button.OnRelease.AddListener(mover.EndMoveScrollView);
     }
 
     /// <summary>
-    /// The store: tabs that move the list to a section, and a sideways list of three sections of
-    /// items paid for with a watched video.
+    /// The store: tabs that move the list to a section and light up for the section in view, arrows
+    /// that scroll the list while held, and a sideways list of three sections of items paid for
+    /// with a watched video.
     /// </summary>
     public static StoreParts BuildStore(Scene scene, UIShopManager shop)
     {
@@ -148,14 +183,23 @@ public static class MenuScreensView
         shop.shopUITokenSlice = parts.Tokens;
         shop.shopUIMoneySlice = parts.Money;
 
+        // A shine over the offer section, above its cards.
+        MainMenuView.Shine(parts.Offers.GameObject.GetComponent<Image>()!, 3f);
+
         var tabs = Ui.CreateRect(canvas, "Tabs");
         tabs.Place(Anchor.Top, new Vector2(0, -170), new Vector2(1000, 90), new Vector2(0.5f, 1));
         var row = Ui.AddLayout<HorizontalLayoutGroup>(tabs, spacing: 24, alignment: TextAnchor.MiddleCenter);
         row.ChildControlWidth = false;
         row.ChildControlHeight = false;
-        ScreenKit.TextButton(tabs, "OffersTab", "shopOffers", UiKit.PanelSolid, UiKit.White, new Vector2(300, 84), UiIcon.Gift, shop.StaticInfoCanvasShopButton);
-        ScreenKit.TextButton(tabs, "TokensTab", "shopTokens", UiKit.PanelSolid, UiKit.White, new Vector2(300, 84), UiIcon.Token, shop.StaticInfoCanvasTokenButton);
-        ScreenKit.TextButton(tabs, "MoneyTab", "shopMoney", UiKit.PanelSolid, UiKit.White, new Vector2(300, 84), UiIcon.Coin, shop.StaticInfoCanvasMoneyButton);
+        parts.OffersTab = Tab(tabs, "OffersTab", "shopOffers", UiIcon.Gift, scroll, parts.Offers, parts.Tokens);
+        parts.TokensTab = Tab(tabs, "TokensTab", "shopTokens", UiIcon.Token, scroll, parts.Tokens, parts.Money);
+        // The last section has none after it: its tab stays lit to the end of the list.
+        parts.MoneyTab = Tab(tabs, "MoneyTab", "shopMoney", UiIcon.Coin, scroll, parts.Money, null);
+
+        // Arrows either side of the list scroll it while held.
+        var mover = parts.Mover = view.GameObject.AddComponent<ScrollViewButtonMover>();
+        HoldArrow(canvas, "ScrollLeftButton", UiIcon.ChevronLeft, -890, mover, -StoreScrollSpeed);
+        HoldArrow(canvas, "ScrollRightButton", UiIcon.ChevronRight, 890, mover, StoreScrollSpeed);
 
         canvas.GameObject.SetActive(false);
         return parts;

@@ -2,12 +2,14 @@ using System.Numerics;
 using Game.Scripts.Events;
 using Game.Scripts.Managers;
 using Platform.Core;
+using Platform.Tweening;
 using Platform.UI;
 
 namespace Game.Scripts.UI;
 
 /// <summary>
-/// The main menu over the car room: the title, the mode cards and a video that pays money; and on a
+/// The main menu over the car room: the title, the mode cards, a video that pays money (its coin
+/// shakes now and then) and a promotional button that turns through what the game offers; and on a
 /// canvas of its own, so the menu screens that show the balances can share it, the info bar with
 /// money and tokens (and their shop buttons) and the settings button. The buttons play the button
 /// sound; the main UI manager binds their actions.
@@ -26,7 +28,19 @@ public static class MainMenuView
         public Button WatchRewardButton = null!;
         public Button ParkingModeButton = null!, FreeModeButton = null!, GarageModeButton = null!;
         public Button MoneyButton = null!, TokenButton = null!, SettingsButton = null!;
+        public WideButton PromoButton = null!;
+        public UIAnimationMainMenu RewardIconAnimation = null!;
     }
+
+    /// <summary>The promotional button's items: an icon, its colour and the description's text key.</summary>
+    public static readonly (UiIcon Icon, Color Color, string Key)[] PromoItems =
+    [
+        (UiIcon.Car, UiKit.Yellow, "promoGarage"),
+        (UiIcon.Flag, UiKit.Green, "promoFreeRoam"),
+        (UiIcon.Star, Color.FromHex("#B794F6"), "promoStars"),
+    ];
+
+    public const float PromoPictureWidth = 170, PromoWidth = 820;
 
     public static Parts Build(Scene scene, CurrencyManager wallet)
     {
@@ -38,6 +52,16 @@ public static class MainMenuView
         BuildInfoBar(parts.InfoCanvas, wallet, parts);
         BuildWatchReward(canvas, parts);
         BuildModes(canvas, parts);
+        BuildPromo(canvas, parts);
+
+        // Eye-catchers: a shine across the play card and the video button.
+        Shine(parts.ParkingModeButton.GetComponent<Image>()!, 2.6f);
+        Shine(parts.WatchRewardButton.GetComponent<Image>()!, 3.2f);
+
+        // On an object of its own that is never hidden, so it hears every trip to and from the modes.
+        var animations = scene.CreateObject("MainMenuAnimations").AddComponent<UIAnimationMainMenu>();
+        animations.rewardIcon = parts.WatchRewardButton.Transform.Find("Coin")!.GameObject.GetComponent<RectTransform>();
+        parts.RewardIconAnimation = animations;
         return parts;
     }
 
@@ -169,6 +193,76 @@ public static class MainMenuView
         var go = Ui.CreateIcon(img, "Go", big ? UiIcon.Play : UiIcon.ChevronRight, ink.WithAlpha(0.85f), big ? 64 : 48);
         go.RectTransform.Place(Anchor.Right, new Vector2(-30, 0), new Vector2(big ? 64 : 48, big ? 64 : 48));
         return button;
+    }
+
+    /// <summary>A shine over an image (above what is already on it), swept by a controller on the image's object.</summary>
+    public static ShinyEffectController Shine(Image image, float duration)
+    {
+        var shine = UiShine.Add(image);
+        var controller = image.GameObject.AddComponent<ShinyEffectController>();
+        controller.shine = shine;
+        controller.duration = duration;
+        return controller;
+    }
+
+    /// <summary>
+    /// A wide card at the bottom left: pictures side by side in a window on its left that slide to
+    /// the next every few seconds, and the picture's description on the right.
+    /// </summary>
+    private static void BuildPromo(Canvas canvas, Parts parts)
+    {
+        var button = Ui.CreateButton(canvas, "PromoButton", "", null, UiKit.Panel);
+        var img = button.GetComponent<Image>()!;
+        img.CornerRadius = 34;
+        img.OutlineWidth = 3;
+        img.OutlineColor = new Color(1, 1, 1, 0.14f);
+        img.ShadowOffset = new Vector2(0, -6);
+        img.RectTransform.Place(Anchor.BottomLeft, new Vector2(56, 56), new Vector2(PromoWidth, 150), Vector2.Zero);
+        button.Transform.Find("Label")!.GameObject.SetActive(false);
+
+        var window = Ui.CreateImage(img, "Pictures", new Color(1, 1, 1, 0.06f), ImageShape.RoundedRectangle);
+        window.CornerRadius = 26;
+        window.RaycastTarget = false;
+        window.RectTransform.Place(Anchor.Left, new Vector2(14, 0), new Vector2(PromoPictureWidth, 122), new Vector2(0, 0.5f));
+        window.GameObject.AddComponent<RectMask>();
+        var container = Ui.CreateRect(window, "ItemContainer");
+        container.Place(Anchor.Left, Vector2.Zero, new Vector2(PromoPictureWidth * PromoItems.Length, 122), new Vector2(0, 0.5f));
+
+        var wide = button.GameObject.AddComponent<WideButton>();
+        for (int i = 0; i < PromoItems.Length; i++)
+        {
+            var (icon, color, key) = PromoItems[i];
+            var picture = Ui.CreateRect(container, "Item" + (i + 1));
+            picture.Place(Anchor.Left, new Vector2(i * PromoPictureWidth, 0), new Vector2(PromoPictureWidth, 122), new Vector2(0, 0.5f));
+            var disc = Ui.CreateImage(picture, "Disc", color, ImageShape.Ellipse);
+            disc.RaycastTarget = false;
+            disc.RectTransform.Place(Anchor.Center, Vector2.Zero, new Vector2(100, 100));
+            var glyph = Ui.CreateIcon(disc, "Icon", icon, UiKit.Ink, 58);
+            glyph.RectTransform.Place(Anchor.Center, Vector2.Zero, new Vector2(58, 58));
+            // The container's left edge at the window's: x 0 shows item 0, -width item 1 and so on.
+            wide.infoItems.Add(new InfoItem(-i * PromoPictureWidth, key));
+        }
+
+        // The description drops out of a clipped one-line strip (it hides fully 50 units down) and comes back with the next text.
+        var strip = Ui.CreateRect(img, "DescriptionStrip");
+        strip.Place(Anchor.Left, new Vector2(PromoPictureWidth + 40, 0), new Vector2(PromoWidth - PromoPictureWidth - 68, 46), new Vector2(0, 0.5f));
+        strip.GameObject.AddComponent<RectMask>();
+        var description = UiKit.Label(strip, "Description", "", 32, TextAnchor.MiddleLeft, FontStyle.Bold, UiKit.White);
+        description.RectTransform.Stretch();
+        description.BestFit = true;
+        description.MinFontSize = 18;
+        description.MaxFontSize = 32;
+
+        wide.itemContainerTransform = container;
+        wide.descriptionText = description;
+        wide.timeToChange = 4f;
+        wide.changeDuration = 0.6f;
+        wide.descriptionTextTransitionDuration = 0.28f;
+        wide.easeType = Ease.InOutCubic;
+        wide.hideDescriptionEase = Ease.InQuad;
+        wide.showDescriptionEase = Ease.OutBack;
+        button.OnClick.AddListener(wide.OnClickedHandler);
+        parts.PromoButton = wide;
     }
 
     private static void Sound() => SoundEffectsEvent.CallButtonsSound();
