@@ -7,8 +7,8 @@ namespace Game.Scripts.UI;
 
 /// <summary>
 /// A store tab: pressing it moves the list to its section, and it lights up while the point one
-/// fifth into the viewport lies within its section. The last tab has no next section and stays lit
-/// all the way to the list's end.
+/// fifth into the viewport lies within its section (at the list's far end, its last section). The
+/// last tab has no next section and stays lit all the way to the list's end.
 /// </summary>
 public sealed class ScrollRectButtonRouter : Component
 {
@@ -44,6 +44,9 @@ public sealed class ScrollRectButtonRouter : Component
     {
         if (!scrollRect.Exists() || scrollRect.Content is not { } content || !content.Exists() || !item.Exists()) return;
         float p = MathF.Abs(content.Transform.LocalPosition.X) + scrollRect.Viewport.Rect.Width / 5f;
+        // With sections narrower than the view, the point one fifth in never reaches the last
+        // section's start: once the list is as far along as it goes, the point is its far end.
+        if (scrollRect.HorizontalNormalizedPosition >= 0.999f) p = MathF.Max(p, content.Rect.Width);
         bool lit = p >= LeftEdge(item);
         // Past the start of the next section the tab goes dark again; with no next section it never does.
         if (lit && nextItem.Exists() && p >= LeftEdge(nextItem)) lit = false;
