@@ -50,7 +50,7 @@ public static class SceneCatalog
         engine.Scenes.Register((int)SceneType.Persistent, nameof(SceneType.Persistent), PersistentScene.Build);
         engine.Scenes.Register((int)SceneType.Garage, nameof(SceneType.Garage), ModeScenes.BuildGarage);
         engine.Scenes.Register((int)SceneType.Parking, nameof(SceneType.Parking), ParkingScene.Build);
-        engine.Scenes.Register((int)SceneType.Free, nameof(SceneType.Free), ModeScenes.BuildFree);
+        engine.Scenes.Register((int)SceneType.Free, nameof(SceneType.Free), FreeRoamScene.Build);
         engine.Scenes.Register(Drive, "Drive", DriveScene.Build);
         engine.Scenes.Register(UiGallery, "UiGallery", UiGalleryScene.Build);
         engine.Scenes.Register(Fx, "Fx", FxScene.Build);
