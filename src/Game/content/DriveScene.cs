@@ -2,6 +2,8 @@ using System.Numerics;
 using Platform.Core;
 using Platform.Physics;
 using Platform.Rendering;
+using Platform.Traffic;
+using Game.Scripts.GameObjects;
 using Platform.Vehicles;
 
 namespace Game.Scripts.Content;
@@ -88,6 +90,15 @@ public static class DriveScene
         var chaser = vehicles.Spawn(ChaserCarIndex, new Vector3(32, 0, -36), MathX.Yaw(-60), engineRunning: true, parent: cars);
         chaser.GameObject.Name = "Chaser";
         chaser.GameObject.AddComponent<AIChaseDriver>().Target = car;
+
+        // Traffic both ways along the straight, coming into view as the car heads north.
+        var road = scene.CreateObject("Straight Traffic");
+        var lanes = road.AddComponent<RoadNetwork>().lanes;
+        lanes.Add(new RoadLane("Northbound", new[] { new Vector3(3.5f, 0, 48), new Vector3(3.5f, 0, 642) }, 14f));
+        lanes.Add(new RoadLane("Southbound", new[] { new Vector3(-3.5f, 0, 642), new Vector3(-3.5f, 0, 48) }, 14f));
+        var starter = road.AddComponent<CustomInitTraffic>();
+        starter.nrOfVehicles = 4;
+        starter.vehiclePool = TrafficVehicles.Pool();
     }
 
     private static GameObject Solid(Scene scene, string name, Vector3 position, Vector3 size, string colour)

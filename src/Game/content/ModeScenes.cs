@@ -5,18 +5,12 @@ using Platform.Rendering;
 namespace Game.Scripts.Content;
 
 /// <summary>
-/// Build indexes 2 and 4 as small lit placeholders (camera, sun, ground and a coloured marker)
-/// until the garage and the free-roam world are built.
+/// Build index 2 as a small lit placeholder (camera, sun, ground and a coloured marker)
+/// until the garage is built.
 /// </summary>
 public static class ModeScenes
 {
     public static void BuildGarage(Scene scene) => Build(scene, "GarageMarker", ground: "#5B6270", marker: "#3C78D8");
-
-    public static void BuildFree(Scene scene)
-    {
-        Build(scene, "FreeMarker", ground: "#5E8C4A", marker: "#4CD964");
-        Shapes.Solid(scene, "Road", Mesh.Cube, new Vector3(0, 0.01f, 0), new Vector3(8, 0.02f, 120), "#3B3F46");
-    }
 
     private static void Build(Scene scene, string markerName, string ground, string marker)
     {

@@ -56,6 +56,7 @@ public static class PersistentScene
         foreach (var level in ParkingLevelLoader.LoadAll(engine.Resources)) levels.levelElements.Add(new LevelElements { Level = level });
 
         scene.CreateObject(nameof(Pooling)).AddComponent<Pooling>().Car = assets.CarPool;
+        managers.CreateChild(nameof(TrafficSystemInitialize)).AddComponent<TrafficSystemInitialize>().aiVehiclePool = TrafficVehicles.Pool();
 
         // Remote configuration, analytics, the advertising wrapper and the not-ready pop-up.
         AdsSetup.Build(scene);

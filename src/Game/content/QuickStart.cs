@@ -22,6 +22,13 @@ public sealed class QuickStart : Component
         scene.CreateObject(nameof(QuickStart)).AddComponent<QuickStart>().mode = GameModeType.Parking;
     }
 
+    /// <summary>Boot, then the free-roam town.</summary>
+    public static void BuildFree(Scene scene)
+    {
+        BootScene.Build(scene);
+        scene.CreateObject(nameof(QuickStart)).AddComponent<QuickStart>().mode = GameModeType.Free;
+    }
+
     /// <summary>Makes the parking quick start play level <paramref name="number"/> (1-based) instead of level 1.</summary>
     public static void PlayParkingLevel(Platform.Core.Engine engine, int number) =>
         engine.AddService(new QuickStartLevel(number));

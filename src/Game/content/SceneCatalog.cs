@@ -22,6 +22,8 @@ public static class SceneCatalog
     public const int SettingsControls = 120, SettingsGraphics = 121, SettingsLanguage = 122, SettingsSound = 123;
     /// <summary>Straight into parking level 1 through the normal start-up: <c>--scene parking</c>.</summary>
     public const int ParkingQuickStart = 106;
+    /// <summary>Straight into the free-roam town through the normal start-up: <c>--scene free</c>.</summary>
+    public const int FreeQuickStart = 107;
 
     private static readonly Dictionary<string, int> Named = new(StringComparer.OrdinalIgnoreCase)
     {
@@ -42,6 +44,7 @@ public static class SceneCatalog
         ["settings-language"] = SettingsLanguage,
         ["settings-sound"] = SettingsSound,
         ["parking"] = ParkingQuickStart,
+        ["free"] = FreeQuickStart,
     };
 
     public static void Register(Platform.Core.Engine engine)
@@ -50,7 +53,7 @@ public static class SceneCatalog
         engine.Scenes.Register((int)SceneType.Persistent, nameof(SceneType.Persistent), PersistentScene.Build);
         engine.Scenes.Register((int)SceneType.Garage, nameof(SceneType.Garage), ModeScenes.BuildGarage);
         engine.Scenes.Register((int)SceneType.Parking, nameof(SceneType.Parking), ParkingScene.Build);
-        engine.Scenes.Register((int)SceneType.Free, nameof(SceneType.Free), ModeScenes.BuildFree);
+        engine.Scenes.Register((int)SceneType.Free, nameof(SceneType.Free), FreeRoamScene.Build);
         engine.Scenes.Register(Drive, "Drive", DriveScene.Build);
         engine.Scenes.Register(UiGallery, "UiGallery", UiGalleryScene.Build);
         engine.Scenes.Register(Fx, "Fx", FxScene.Build);
@@ -67,6 +70,7 @@ public static class SceneCatalog
         engine.Scenes.Register(SettingsLanguage, "SettingsLanguage", s => SettingsShowcaseScene.Build(s, 2));
         engine.Scenes.Register(SettingsSound, "SettingsSound", s => SettingsShowcaseScene.Build(s, 3));
         engine.Scenes.Register(ParkingQuickStart, "ParkingQuickStart", QuickStart.BuildParking);
+        engine.Scenes.Register(FreeQuickStart, "FreeQuickStart", QuickStart.BuildFree);
     }
 
     public static int? IndexOf(string name) =>

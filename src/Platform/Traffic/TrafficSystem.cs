@@ -72,6 +72,19 @@ public sealed class TrafficSystem : IFixedStepSystem
     public void ClearLanes() { Stop(); _lanes.Clear(); }
 
     /// <summary>
+    /// Takes a lane out of the network with the cars on it (its road's scene is going). Traffic that
+    /// has no lane left ends, so nothing keeps running for a road that is gone.
+    /// </summary>
+    public void RemoveLane(RoadLane lane)
+    {
+        if (!_lanes.Remove(lane)) return;
+        for (int i = _cars.Count - 1; i >= 0; i--)
+            if (_cars[i].Lane == lane || _cars[i].NextLane == lane) Retire(i);
+        foreach (var other in _lanes) other.Next.Remove(lane);
+        if (_lanes.Count == 0) Stop();
+    }
+
+    /// <summary>
     /// Starts traffic of <paramref name="vehicleCount"/> cars around <paramref name="followed"/>.
     /// <paramref name="vehiclePool"/> are the car templates, used in turn (simple box cars when empty).
     /// </summary>

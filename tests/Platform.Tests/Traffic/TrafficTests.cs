@@ -191,6 +191,30 @@ public class TrafficTests
         Assert.False(road.World.LoggedErrors);
     }
 
+    [Fact]
+    public void RemovingALaneTakesItsCarsAndTheLastLaneEndsTheTraffic()
+    {
+        var inner = Circle("Inner", 55, 10);
+        var outer = Circle("Outer", 60, 10, clockwise: false);
+        var road = new Road(inner, outer);
+        road.Traffic.Start(road.Player.Transform, 8);
+        road.Seconds(4);
+        Assert.Contains(road.Traffic.Cars, c => c.Lane == inner);
+        Assert.Contains(road.Traffic.Cars, c => c.Lane == outer);
+
+        road.Traffic.RemoveLane(inner);
+        Assert.DoesNotContain(road.Traffic.Cars, c => c.Lane == inner);
+        Assert.True(road.Traffic.IsRunning, "the other lane still carries traffic");
+        road.Seconds(2);
+        Assert.All(road.Traffic.Cars, c => Assert.Same(outer, c.Lane));
+
+        road.Traffic.RemoveLane(outer);
+        Assert.False(road.Traffic.IsRunning);
+        Assert.Empty(road.Traffic.Cars);
+        road.Seconds(1);
+        Assert.Empty(road.Traffic.Cars);
+    }
+
     [Theory]
     [InlineData(1, 10f)]
     [InlineData(2, 0f)]

@@ -1,0 +1,148 @@
+using System.Numerics;
+using Game.Scripts.FreeMode;
+using Game.Scripts.Engine;
+using Game.Scripts.GameObjects;
+using Platform.Core;
+using Platform.Physics;
+using Platform.Rendering;
+using Platform.Traffic;
+
+namespace Game.Scripts.Content;
+
+/// <summary>
+/// Build index 4, the free-roam world: a town of content/world/town.json with a ring road whose
+/// lanes carry the traffic, buildings and trees, and the player's car at the start.
+/// </summary>
+public static class FreeRoamScene
+{
+    public const string SpawnerName = "Car Spawner";
+    private const float RoadY = 0.01f, MarkY = 0.018f;
+
+    public static void Build(Scene scene)
+    {
+        var town = TownData.Load(scene.Engine.Resources);
+        Shapes.Sun(scene, 50, -30);
+
+        var ground = scene.CreateObject("Ground");
+        ground.Tag = "Environment";
+        float gw = town.Ground.Size[0], gd = town.Ground.Size[1];
+        var slab = ground.AddComponent<BoxCollider>();
+        slab.Size = new Vector3(gw, 1, gd);
+        slab.Center = new Vector3(0, -0.5f, 0);
+        slab.Friction = 0.9f;
+        Visual(ground, "Grass", Mesh.Plane, Vector3.Zero, new Vector3(gw, 1, gd), town.Ground.Colour);
+        if (town.Plaza is { } plaza)
+            Visual(ground, "Plaza", Mesh.Plane, new Vector3(plaza.Position[0], 0.004f, plaza.Position[1]),
+                new Vector3(plaza.Size[0], 1, plaza.Size[^1]), plaza.Colour);
+
+        var roads = scene.CreateObject("Roads");
+        var network = roads.AddComponent<RoadNetwork>();
+        foreach (var road in town.Roads) BuildRoad(roads, network, road);
+
+        var blocks = scene.CreateObject("Buildings");
+        foreach (var b in town.Buildings) Building(blocks, b);
+        var trees = scene.CreateObject("Trees");
+        foreach (var t in town.Trees) Tree(trees, new Vector3(t[0], 0, t[1]));
+
+        var spawner = scene.CreateObject(SpawnerName);
+        spawner.Transform.Position = new Vector3(town.Start.Position[0], town.Start.Position[1], town.Start.Position[2]);
+        spawner.Transform.Rotation = MathX.Yaw(town.Start.Yaw);
+        spawner.AddComponent<LevelCarSpawner>().gameInfo = GameAssets.Of(scene.Engine).GameInfo;
+    }
+
+    private static void BuildRoad(GameObject parent, RoadNetwork network, TownData.RoadData road)
+    {
+        var obj = parent.CreateChild(road.Name);
+        float half = road.Width / 2;
+        var b = new MeshBuilder();
+        Strip(b, TownData.Outline(road, -half, RoadY), TownData.Outline(road, half, RoadY), new Color32(59, 63, 70));
+        // Kerbs and the white edge lines, then the dashed centre line.
+        Strip(b, TownData.Outline(road, half, RoadY), TownData.Outline(road, half + 0.6f, RoadY + 0.06f), new Color32(176, 176, 170));
+        Strip(b, TownData.Outline(road, -half - 0.6f, RoadY + 0.06f), TownData.Outline(road, -half, RoadY), new Color32(176, 176, 170));
+        Strip(b, TownData.Outline(road, half - 0.5f, MarkY), TownData.Outline(road, half - 0.3f, MarkY), new Color32(232, 228, 216));
+        Strip(b, TownData.Outline(road, -half + 0.3f, MarkY), TownData.Outline(road, -half + 0.5f, MarkY), new Color32(232, 228, 216));
+        Dashes(b, TownData.Outline(road, 0, MarkY, cornerSegments: 12), 3f, 4f, 0.12f, new Color32(240, 200, 60));
+        var r = obj.AddComponent<MeshRenderer>();
+        r.Mesh = b.Build(road.Name + " road");
+        r.Material = new Material(Color.White);
+
+        foreach (var lane in road.Lanes)
+        {
+            var points = TownData.Outline(road, lane.Offset, 0, cornerSegments: 12);
+            if (!lane.Clockwise) points.Reverse();
+            network.lanes.Add(new RoadLane($"{road.Name} {(lane.Clockwise ? "clockwise" : "anticlockwise")}", points, road.SpeedLimit, loop: true));
+        }
+    }
+
+    /// <summary>A closed band between an inner and an outer outline of the same point count, facing up.</summary>
+    private static void Strip(MeshBuilder b, List<Vector3> inner, List<Vector3> outer, Color32 colour)
+    {
+        int n = inner.Count;
+        for (int i = 0; i < n; i++)
+        {
+            int j = (i + 1) % n;
+            // Clockwise seen from above: outer edge along the loop, back along the inner edge.
+            b.Quad(outer[i], outer[j], inner[j], inner[i], Vector3.UnitY, colour);
+        }
+    }
+
+    private static void Dashes(MeshBuilder b, List<Vector3> line, float dash, float gap, float halfWidth, Color32 colour)
+    {
+        float carry = 0;
+        for (int i = 0; i < line.Count; i++)
+        {
+            var a = line[i];
+            var c = line[(i + 1) % line.Count];
+            float length = Vector3.Distance(a, c);
+            var dir = (c - a) / MathF.Max(length, 1e-4f);
+            var side = new Vector3(dir.Z, 0, -dir.X) * halfWidth;
+            for (float d = carry; d < length; d += dash + gap)
+            {
+                float end = MathF.Min(length, d + dash);
+                var p0 = a + dir * d;
+                var p1 = a + dir * end;
+                b.Quad(p0 - side, p1 - side, p1 + side, p0 + side, Vector3.UnitY, colour);
+            }
+            float over = (length - carry) % (dash + gap);
+            carry = over == 0 ? 0 : dash + gap - over;
+        }
+    }
+
+    private static void Building(GameObject parent, TownData.BlockData b)
+    {
+        var size = new Vector3(b.Size[0], b.Size[1], b.Size[2]);
+        var obj = Visual(parent, "Building", Mesh.Cube, new Vector3(b.Position[0], size.Y / 2, b.Position[1]), size, b.Colour);
+        obj.Tag = "Environment";
+        obj.AddComponent<BoxCollider>();
+        // A darker band of windows on every floor, slightly proud of the walls.
+        for (float y = 3; y < size.Y - 1.5f; y += 3.5f)
+            Visual(parent, "Windows", Mesh.Cube, new Vector3(b.Position[0], y, b.Position[1]),
+                new Vector3(size.X + 0.1f, 1.2f, size.Z + 0.1f), "#33404F");
+        Visual(parent, "Roof", Mesh.Cube, new Vector3(b.Position[0], size.Y + 0.15f, b.Position[1]),
+            new Vector3(size.X + 0.4f, 0.3f, size.Z + 0.4f), "#5A5F66");
+    }
+
+    private static void Tree(GameObject parent, Vector3 at)
+    {
+        var tree = parent.CreateChild("Tree");
+        tree.Transform.Position = at;
+        tree.Tag = "Environment";
+        var trunk = tree.AddComponent<CapsuleCollider>();
+        trunk.Radius = 0.3f;
+        trunk.Height = 2.4f;
+        trunk.Center = new Vector3(0, 1.2f, 0);
+        Visual(tree, "Trunk", Mesh.Cylinder, new Vector3(0, 1.2f, 0), new Vector3(0.45f, 2.4f, 0.45f), "#6B4A2B");
+        Visual(tree, "Crown", Mesh.Sphere, new Vector3(0, 3.4f, 0), new Vector3(3.2f, 3.0f, 3.2f), "#3F7A3A");
+    }
+
+    private static GameObject Visual(GameObject parent, string name, Mesh mesh, Vector3 localPosition, Vector3 scale, string colour)
+    {
+        var obj = parent.CreateChild(name);
+        obj.Transform.LocalPosition = localPosition;
+        obj.Transform.LocalScale = scale;
+        var r = obj.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = new Material(colour);
+        return obj;
+    }
+}

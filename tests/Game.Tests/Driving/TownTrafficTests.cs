@@ -1,0 +1,206 @@
+using System.Numerics;
+using Game.Scripts.Content;
+using Game.Scripts.Events;
+using Game.Scripts.FreeMode;
+using Game.Scripts.Managers;
+using Game.Scripts.ScriptableObjects.GameModeType;
+using Game.Tests.Screens;
+using Platform.Core;
+using Platform.Traffic;
+using Platform.UI;
+using Platform.Vehicles;
+
+using Scripts = Game.Scripts;
+
+namespace Game.Tests.Driving;
+
+/// <summary>The road traffic of the free-roam town: started around the player's car, cleared on a mode change, gone with the town.</summary>
+[Collection(StaticStateCollection.Name)]
+public sealed class TownTrafficTests : GameAtMainMenu
+{
+    private TrafficSystem Traffic => TrafficSystem.Of(Engine);
+    private CarController? Car => VehicleSystem.Of(Engine).ActivePlayerVehicle;
+
+    private void DriveIntoTown()
+    {
+        BootToMainMenu();
+        bool arrived = false;
+        Action went = () => arrived = true;
+        SceneEvent.OnWentFreeMode += went;
+        Assert.True(Host.Click("MainMenuCanvas/Modes/FreeModeButton"));
+        Assert.True(Host.RunUntil(() => arrived && Car != null, 3f), "the free-roam town never came in with a car");
+        SceneEvent.OnWentFreeMode -= went;
+    }
+
+    private static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
+
+    [Fact]
+    public void In_town_seven_cars_at_most_drive_their_lanes_within_the_removal_distance_of_the_player()
+    {
+        DriveIntoTown();
+        Assert.True(Traffic.IsRunning);
+        Assert.Same(Car!.Transform, Traffic.Followed!.Parent);
+        var seen = new HashSet<TrafficCar>();
+        for (int i = 0; i < 8 * 50; i++)
+        {
+            Host.Step();
+            var player = Car!.Transform.Position;
+            Assert.True(Traffic.Cars.Count <= TrafficSystemInitialize.VehicleCount);
+            foreach (var c in Traffic.Cars)
+            {
+                // A car comes on the road in the ring between the two distances, never in the player's face.
+                if (seen.Add(c)) Assert.InRange(Flat(c.Transform.Position, player), TrafficSystemInitialize.AddDistance - 1, TrafficSystemInitialize.RemoveDistance + 1);
+                Assert.True(Flat(c.Transform.Position, player) <= TrafficSystemInitialize.RemoveDistance + 1);
+                c.Lane!.Project(c.Transform.Position, out float off);
+                Assert.True(off < 0.05f, $"{c.Name} is {off} m off its lane");
+                Assert.NotNull(c.GetComponent<TrafficData>());
+            }
+        }
+        Assert.NotEmpty(seen);
+        AssertNoErrors();
+    }
+
+    [Fact]
+    public void A_mode_change_clears_the_cars_near_the_player_at_once_and_the_town_takes_its_traffic_along()
+    {
+        DriveIntoTown();
+        Assert.True(Host.RunUntil(() => Traffic.Cars.Count > 0, 10f), "traffic comes");
+
+        // Cleared on the change itself (here one that stays in town, so nothing loads).
+        SceneEvent.CallSceneChange();
+        Assert.Empty(Traffic.Cars);
+        Assert.True(Traffic.IsRunning);
+        Assert.True(Host.RunUntil(() => Traffic.Cars.Count > 0, 10f), "the traffic fills in again");
+
+        ReturnToMainMenu();
+        Host.StepSeconds(1);
+        Assert.Empty(Traffic.Lanes);
+        Assert.False(Traffic.IsRunning);
+        Assert.Empty(Traffic.Cars);
+
+        // A parking level has no roads, so no traffic.
+        Enter(GameModeType.Parking);
+        Host.StepSeconds(3);
+        Assert.False(Traffic.IsRunning);
+        Assert.Empty(Traffic.Cars);
+
+        // And back to town: the traffic starts again round the player point kept on the car.
+        ReturnToMainMenu();
+        DriveAgain();
+        Assert.True(Host.RunUntil(() => Traffic.Cars.Count > 0, 10f), "traffic comes back with the town");
+        AssertNoErrors();
+    }
+
+    private void DriveAgain()
+    {
+        bool arrived = false;
+        Action went = () => arrived = true;
+        SceneEvent.OnWentFreeMode += went;
+        Assert.True(Host.Click("MainMenuCanvas/Modes/FreeModeButton"));
+        Assert.True(Host.RunUntil(() => arrived && Car != null, 3f));
+        SceneEvent.OnWentFreeMode -= went;
+        Assert.True(Traffic.IsRunning);
+    }
+}
+
+/// <summary>The town file: what a broken one says, and that the shipped one's pieces fit together.</summary>
+public sealed class TownDataTests
+{
+    private const string Good = """
+        { "ground": {"size": [300, 300]}, "roads": [{"name": "R", "center": [0, 0], "size": [100, 60], "cornerRadius": 10, "width": 10,
+          "lanes": [{"offset": -2.5, "clockwise": true}]}], "start": {"position": [0, 0, -30], "yaw": 90} }
+        """;
+
+    [Theory]
+    [InlineData("\"size\": [300, 300]", "\"size\": [300]", "ground.size")]
+    [InlineData("\"cornerRadius\": 10", "\"cornerRadius\": 40", "roads[0].cornerRadius")]
+    [InlineData("\"offset\": -2.5", "\"offset\": -6", "roads[0].lanes")]
+    [InlineData("\"width\": 10", "\"width\": 0", "roads[0].width")]
+    [InlineData("\"position\": [0, 0, -30]", "\"position\": [0, 0]", "start.position")]
+    [InlineData("\"yaw\": 90", "\"yaw\": 90, \"weather\": 1", "weather")]
+    public void A_broken_town_names_its_field(string from, string to, string field)
+    {
+        Assert.NotNull(TownData.Parse(Good, "town.json"));
+        var ex = Assert.Throws<InvalidDataException>(() => TownData.Parse(Good.Replace(from, to), "town.json"));
+        Assert.Contains(field, ex.Message);
+    }
+
+    [Fact]
+    public void Lanes_run_round_their_road_at_their_offset()
+    {
+        var town = TownData.Parse(Good, "town.json");
+        var outline = TownData.Outline(town.Roads[0], -2.5f);
+        float length = 0;
+        for (int i = 0; i < outline.Count; i++) length += Vector3.Distance(outline[i], outline[(i + 1) % outline.Count]);
+        // A rounded rectangle 95 x 55 with corners of radius 7.5, as polygons of 8 sides a quarter.
+        float expected = 2 * (95 - 15) + 2 * (55 - 15) + MathF.Tau * 7.5f;
+        Assert.InRange(length, expected - 0.3f, expected + 0.01f);
+        // Clockwise seen from above: along the top edge towards +x.
+        Assert.True(outline[1].X > outline[0].X && outline[0].Z > 0);
+    }
+
+    [Fact]
+    public void In_the_shipped_town_nothing_stands_on_a_road_and_the_car_starts_on_a_lane()
+    {
+        var town = TownData.Load(new Resources(Resources.LocateContentRoot()));
+        foreach (var road in town.Roads)
+        {
+            var centre = new RoadLane("centre", TownData.Outline(road, 0), 1, loop: true);
+            float clear = road.Width / 2 + 0.6f; // the kerb
+            foreach (var b in town.Buildings)
+            {
+                // The footprint's corners and edge midpoints, sampled against the road's band.
+                for (int sx = -1; sx <= 1; sx++)
+                    for (int sz = -1; sz <= 1; sz++)
+                    {
+                        var p = new Vector3(b.Position[0] + sx * b.Size[0] / 2, 0, b.Position[1] + sz * b.Size[2] / 2);
+                        centre.Project(p, out float off);
+                        Assert.True(off > clear, $"a building at {b.Position[0]}, {b.Position[1]} reaches onto {road.Name}");
+                    }
+            }
+            foreach (var t in town.Trees)
+            {
+                centre.Project(new Vector3(t[0], 0, t[1]), out float off);
+                Assert.True(off > clear + 1, $"a tree at {t[0]}, {t[1]} stands on {road.Name}");
+            }
+        }
+        var start = new Vector3(town.Start.Position[0], 0, town.Start.Position[2]);
+        var lanes = town.Roads.SelectMany(r => r.Lanes.Select(l => new RoadLane("l", TownData.Outline(r, l.Offset), 1, loop: true)));
+        Assert.Contains(lanes, l => { l.Project(start, out float off); return off < 0.3f; });
+    }
+}
+
+/// <summary>The test drive's traffic on the long straight, started with its own numbers, following whichever car is the player's.</summary>
+[Collection(StaticStateCollection.Name)]
+public sealed class StraightTrafficTests : ChannelTest
+{
+    [Fact]
+    public void The_straight_has_traffic_that_follows_the_car_the_player_drives_through_a_test_drive()
+    {
+        var game = new Scripts.ParklineGame();
+        using var host = new Platform.Hosting.HeadlessHost(game).Boot(game.SceneIndex("drive")!.Value);
+        host.Step(2);
+        var traffic = TrafficSystem.Of(host.Engine);
+        var vehicles = VehicleSystem.Of(host.Engine);
+        var own = vehicles.ActivePlayerVehicle!;
+        Assert.True(traffic.IsRunning);
+        Assert.Equal(4, traffic.VehicleCount);
+        Assert.Equal(100, traffic.Settings.SpawnRadius);
+        Assert.Equal(150, traffic.Settings.DespawnRadius);
+        Assert.Same(own.Transform, traffic.Followed);
+
+        // The player takes the chaser for a test drive, and gives it back.
+        var borrowed = host.Get<CarController>("Chaser");
+        vehicles.RegisterPlayerVehicle(borrowed, controllable: true, engineRunning: true);
+        FreeModeEvent.CallStartCarTest();
+        Assert.Same(borrowed.Transform, traffic.Followed);
+        vehicles.RegisterPlayerVehicle(own, controllable: true, engineRunning: true);
+        FreeModeEvent.CallFinishCarTest();
+        Assert.Same(own.Transform, traffic.Followed);
+
+        // Up the straight, cars come into view on it.
+        own.Transport(new Vector3(3.5f, 0, 200), Quaternion.Identity);
+        Assert.True(host.RunUntil(() => traffic.Cars.Count > 0, 10f), "traffic on the straight");
+        Assert.DoesNotContain(host.LogSink.Entries, e => e.Level == LogLevel.Error);
+    }
+}
