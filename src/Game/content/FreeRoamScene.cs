@@ -41,6 +41,8 @@ public static class FreeRoamScene
 
         var blocks = scene.CreateObject("Buildings");
         foreach (var b in town.Buildings) Building(blocks, b);
+        var ponds = scene.CreateObject("Ponds");
+        foreach (var p in town.Ponds) Pond(ponds, p);
         var trees = scene.CreateObject("Trees");
         foreach (var t in town.Trees) Tree(trees, new Vector3(t[0], 0, t[1]));
 
@@ -120,6 +122,26 @@ public static class FreeRoamScene
                 new Vector3(size.X + 0.1f, 1.2f, size.Z + 0.1f), "#33404F");
         Visual(parent, "Roof", Mesh.Cube, new Vector3(b.Position[0], size.Y + 0.15f, b.Position[1]),
             new Vector3(size.X + 0.4f, 0.3f, size.Z + 0.4f), "#5A5F66");
+    }
+
+    private static void Pond(GameObject parent, TownData.PondData p)
+    {
+        var at = new Vector3(p.Position[0], 0, p.Position[1]);
+        float w = p.Size[0], d = p.Size[1], rim = 0.8f;
+        WaterSurface.Build(parent, at + new Vector3(0, 0.05f, 0), new Vector2(w, d));
+        // A low rim the car bumps against rather than driving over the water.
+        foreach (var side in new[] { -1f, 1f })
+        {
+            Rim(parent, at + new Vector3(side * (w + rim) / 2, 0.2f, 0), new Vector3(rim, 0.4f, d + 2 * rim));
+            Rim(parent, at + new Vector3(0, 0.2f, side * (d + rim) / 2), new Vector3(w, 0.4f, rim));
+        }
+    }
+
+    private static void Rim(GameObject parent, Vector3 at, Vector3 size)
+    {
+        var obj = Visual(parent, "Rim", Mesh.Cube, at, size, "#9A958C");
+        obj.Tag = "Environment";
+        obj.AddComponent<BoxCollider>();
     }
 
     private static void Tree(GameObject parent, Vector3 at)

@@ -158,6 +158,14 @@ public sealed class TownDataTests
                         Assert.True(off > clear, $"a building at {b.Position[0]}, {b.Position[1]} reaches onto {road.Name}");
                     }
             }
+            foreach (var pond in town.Ponds)
+                for (int sx = -1; sx <= 1; sx++)
+                    for (int sz = -1; sz <= 1; sz++)
+                    {
+                        var p = new Vector3(pond.Position[0] + sx * (pond.Size[0] / 2 + 0.8f), 0, pond.Position[1] + sz * (pond.Size[1] / 2 + 0.8f));
+                        centre.Project(p, out float off);
+                        Assert.True(off > clear, $"the pond at {pond.Position[0]}, {pond.Position[1]} reaches onto {road.Name}");
+                    }
             foreach (var t in town.Trees)
             {
                 centre.Project(new Vector3(t[0], 0, t[1]), out float off);

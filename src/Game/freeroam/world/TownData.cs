@@ -14,6 +14,7 @@ public sealed class TownData
     public string Sky { get; set; } = "#9CCBEA";
     public List<RoadData> Roads { get; set; } = new();
     public BlockData? Plaza { get; set; }
+    public List<PondData> Ponds { get; set; } = new();
     public List<BlockData> Buildings { get; set; } = new();
     public List<float[]> Trees { get; set; } = new();
     public StartData Start { get; set; } = new();
@@ -50,6 +51,13 @@ public sealed class TownData
         public float[] Position { get; set; } = { 0, 0 };
         public float[] Size { get; set; } = { 10, 10, 10 };
         public string Colour { get; set; } = "#CCCCCC";
+    }
+
+    /// <summary>Water in a low stone rim: position is its centre (x, z), size its width and depth.</summary>
+    public sealed class PondData
+    {
+        public float[] Position { get; set; } = { 0, 0 };
+        public float[] Size { get; set; } = { 10, 10 };
     }
 
     public sealed class StartData
@@ -97,6 +105,9 @@ public sealed class TownData
         for (int i = 0; i < town.Buildings.Count; i++)
             if (town.Buildings[i].Position is not { Length: 2 } || town.Buildings[i].Size is not { Length: 3 })
                 Fail($"buildings[{i}]", "needs a position (x, z) and a size (w, h, d)");
+        for (int i = 0; i < town.Ponds.Count; i++)
+            if (town.Ponds[i].Position is not { Length: 2 } || town.Ponds[i].Size is not { Length: 2 } ps || !(ps[0] > 0) || !(ps[1] > 0))
+                Fail($"ponds[{i}]", "needs a position (x, z) and a size (w, d) above 0");
         for (int i = 0; i < town.Trees.Count; i++)
             if (town.Trees[i] is not { Length: 2 }) Fail($"trees[{i}]", "needs x and z");
         if (town.Start.Position is not { Length: 3 }) Fail("start.position", "needs x, y and z");
