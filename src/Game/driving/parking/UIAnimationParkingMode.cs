@@ -360,13 +360,9 @@ public sealed class UIAnimationParkingMode : Component
         SetClickable(true);
     }
 
-    /// <summary>
-    /// Button action: stops the rows' and buttons' movements where they are. Should it come while an
-    /// entrance still runs, the buttons are let react at once rather than wait for a move that was killed.
-    /// </summary>
+    /// <summary>Button action: stops the rows' and buttons' movements where they are (the next entrance starts from the rest places).</summary>
     public void KillTween()
     {
-        if (_entranceRunning) EntranceDone();
         totalRewardTween.Kill();
         baseRewardTween.Kill();
         crashRewardTween.Kill();
@@ -382,7 +378,6 @@ public sealed class UIAnimationParkingMode : Component
     /// <summary>Ends whatever entrance is running, so the next one starts clean.</summary>
     private void StopEntrance()
     {
-        _entranceRunning = false;
         KillTween();
         foreach (var t in _others) t.Kill();
         _others.Clear();
