@@ -112,7 +112,7 @@ public static class ParkingScreensView
         int column = index / ListRows, row = index % ListRows;
         img.RectTransform.Place(Anchor.Left,
             new Vector2(ListPadding + column * (TileSize + TileGap) + TileSize / 2, (1 - row) * (TileSize + TileGap)),
-            new Vector2(TileSize, TileSize));
+            new Vector2(TileSize, TileSize), new Vector2(0.5f, 0.5f));
         img.CornerRadius = 32;
         img.OutlineWidth = 3;
         img.OutlineColor = new Color(1, 1, 1, 0.12f);
@@ -154,8 +154,8 @@ public static class ParkingScreensView
         padlock.RectTransform.Place(Anchor.Center, new Vector2(0, 0), new Vector2(72, 72));
         UiKit.NoRaycasts(content.GameObject);
 
-        // The newest unlocked level's highlight: a bright ring round the tile with a play badge.
-        var glow = Ui.CreateImage(img, "Highlight", new Color(0, 0, 0, 0), ImageShape.RoundedRectangle);
+        // The newest unlocked level's highlight: a warm glow and rim over the tile with a play badge (the rim takes the glow's opacity).
+        var glow = Ui.CreateImage(img, "Highlight", UiKit.Yellow.WithAlpha(0.3f), ImageShape.RoundedRectangle);
         glow.CornerRadius = 40;
         glow.OutlineWidth = 7;
         glow.OutlineColor = UiKit.Yellow;

@@ -19,6 +19,7 @@ public sealed class ResultScreenTests : RoadTest
 {
     private const float Frame = 1f / 60f;
     private const string Win = "WinCanvas/WinPanel/", Lose = "LoseCanvas/LosePanel/";
+    private const string ParkingScreensViewBackground = "ResultBackgroundCanvas/Backdrop";
 
     private UIAnimationParkingMode Anim => Host.FindComponent<UIAnimationParkingMode>(includeInactive: true)!;
     private RectTransform Rect(string path) => Host.Find(path, includeInactive: true)!.GetComponent<RectTransform>()!;
@@ -80,6 +81,8 @@ public sealed class ResultScreenTests : RoadTest
         Assert.Equal([CameraState.CarRotate, CameraState.None], cameras);
         Assert.Equal((1, 3), (fadeSounds, rowSounds));
         Assert.Equal(1f, Anim.winUI!.Alpha);
+        Assert.Equal(1f, Anim.winLoseBackground!.Alpha);
+        Assert.True(Shown(ParkingScreensViewBackground));
         Assert.Equal(rest[Win + "Rewards/TotalReward"].Item1, Rect(Win + "Rewards/TotalReward").AnchoredPosition);
 
         float Scale(int star) => Rect(Win + "Stars/Star" + star).LocalScale.X;
@@ -266,6 +269,8 @@ public sealed class ResultScreenTests : RoadTest
             var view = Rect("ParkingModeCanvas/LevelScroll").ScreenRect;
             var tile = Rect($"{List}Level {unlocked}").ScreenRect;
             Assert.True(tile.XMin >= view.XMin - 0.5f && tile.XMax <= view.XMax + 0.5f, $"tile {tile} is outside the list {view}");
+            // Away from the ends of the list it is brought to the middle.
+            if (unlocked == 30) Assert.InRange(tile.Center.X, view.Center.X - 2, view.Center.X + 2);
             TapLevel(unlocked);
         }
     }
