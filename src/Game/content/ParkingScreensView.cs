@@ -17,25 +17,33 @@ namespace Game.Scripts.Content;
 /// </summary>
 public static class ParkingScreensView
 {
-    public const string LevelListCanvas = "ParkingModeCanvas", WinCanvas = "WinCanvas", LoseCanvas = "LoseCanvas", PauseCanvas = "ParkingPauseCanvas";
+    public const string LevelListCanvas = "ParkingModeCanvas", WinCanvas = "WinCanvas", LoseCanvas = "LoseCanvas",
+        ResultBackgroundCanvas = "ResultBackgroundCanvas", PauseCanvas = "ParkingPauseCanvas";
     public const int ListSortOrder = 10, ResultSortOrder = 40, PauseSortOrder = 45;
-    public const int Columns = 10;
-    public const float TileSize = 150, TileGap = 18;
+    /// <summary>The level list's rows; its tiles run down each column, then on to the next.</summary>
+    public const int ListRows = 3;
+    public const float TileSize = 190, TileGap = 26, ListPadding = 28, ViewWidth = 1780;
     /// <summary>Tokens a skip costs, and the money the lose and pause screens' videos pay.</summary>
     public const int SkipCostToken = 5, LoseWatchReward = 250, PauseWatchReward = 300;
 
     public sealed class Parts
     {
         public Canvas LevelList = null!, Win = null!, Lose = null!, Pause = null!;
+        /// <summary>The dim background under both result screens; it belongs to both their menus.</summary>
+        public Canvas ResultBackground = null!;
+        public UIAnimationParkingMode Animation = null!;
     }
 
     public static Parts Build(Scene scene, UIManager ui, ParkingModeLevelManager levels, Parking2XRewardButton doubleReward)
     {
+        var animation = BuildResultBackground(scene, out var background);
         var parts = new Parts
         {
             LevelList = BuildLevelList(scene, ui, levels),
-            Win = BuildWin(scene, ui, levels, doubleReward),
-            Lose = BuildLose(scene, ui, levels),
+            Win = BuildWin(scene, ui, levels, doubleReward, animation),
+            Lose = BuildLose(scene, ui, levels, animation),
+            ResultBackground = background,
+            Animation = animation,
             Pause = BuildPause(scene, ui),
         };
         return parts;
@@ -45,6 +53,11 @@ public static class ParkingScreensView
 
     // ------------------------------------------------------------------ level list
 
+    /// <summary>
+    /// The level list: a sideways scrolling strip of tiles in three rows, read column by column, so
+    /// the levels run on to the right. Opening it brings the newest unlocked level's tile (which
+    /// shows a highlight) to the middle.
+    /// </summary>
     private static Canvas BuildLevelList(Scene scene, UIManager ui, ParkingModeLevelManager levels)
     {
         var canvas = ScreenKit.Canvas(scene, LevelListCanvas, ListSortOrder);
@@ -52,17 +65,37 @@ public static class ParkingScreensView
         ScreenKit.BackButton(canvas);
         ScreenKit.Title(canvas, "levelListTitle");
 
+        // How many levels are behind the player, under the title; hidden before the first win.
+        var completed = Ui.CreateImage(canvas, "CompletedLevels", UiKit.Yellow.WithAlpha(0.16f), ImageShape.RoundedRectangle);
+        completed.CornerRadius = 30;
+        completed.RaycastTarget = false;
+        completed.RectTransform.Place(Anchor.Top, new Vector2(0, -150), new Vector2(520, 60), new Vector2(0.5f, 1));
+        var check = Ui.CreateIcon(completed, "Check", UiIcon.Check, UiKit.Yellow, 36);
+        check.RectTransform.Place(Anchor.Left, new Vector2(26, 0), new Vector2(36, 36), new Vector2(0, 0.5f));
+        var completedText = UiKit.Label(completed, "CompletedText", "", 34, TextAnchor.MiddleCenter, FontStyle.Bold, UiKit.Yellow);
+        completedText.RectTransform.Stretch(70, 30, 0, 0);
+        var label = completed.GameObject.AddComponent<ParkingModeCompletedLevelUIController>();
+        label.completedLevelCanvasGroup = completed.GameObject.AddComponent<CanvasGroup>();
+        label.completedLevelText = completedText;
+
         int count = levels.levelElements.Count;
-        int rows = (count + Columns - 1) / Columns;
-        var grid = Ui.CreateRect(canvas, "Levels");
-        grid.Place(Anchor.Center, new Vector2(0, -70),
-            new Vector2(Columns * TileSize + (Columns - 1) * TileGap, Math.Max(1, rows) * TileSize + Math.Max(0, rows - 1) * TileGap));
-        var layout = grid.GameObject.AddComponent<GridLayoutGroup>();
-        layout.ChildAlignment = TextAnchor.UpperCenter;
-        layout.CellSize = new Vector2(TileSize, TileSize);
-        layout.Spacing = new Vector2(TileGap, TileGap);
-        layout.Constraint = GridConstraint.FixedColumnCount;
-        layout.ConstraintCount = Columns;
+        int columns = (count + ListRows - 1) / ListRows;
+        // Centred on the canvas, so the scroll's centring puts a tile in the middle of the screen.
+        var view = Ui.CreateImage(canvas, "LevelScroll", new Color(0, 0, 0, 0.16f), ImageShape.RoundedRectangle);
+        view.CornerRadius = 36;
+        view.RectTransform.Place(Anchor.Center, new Vector2(0, -70), new Vector2(ViewWidth, ListRows * TileSize + (ListRows - 1) * TileGap + 2 * ListPadding));
+        view.RectTransform.AnchoredPosition = new Vector2(0, -70);
+        view.GameObject.AddComponent<RectMask>();
+        var scroll = view.GameObject.AddComponent<ScrollRect>();
+        scroll.Vertical = false;
+        scroll.MovementType = MovementType.Clamped;
+        var grid = Ui.CreateRect(view, "Levels");
+        float contentWidth = 2 * ListPadding + columns * TileSize + Math.Max(0, columns - 1) * TileGap;
+        grid.Place(Anchor.Left, Vector2.Zero, new Vector2(contentWidth, view.RectTransform.SizeDelta.Y), new Vector2(0, 0.5f));
+        scroll.Content = grid;
+        var snap = canvas.GameObject.AddComponent<ScrollRectController>();
+        snap.scrollRect = scroll;
+        snap.isScrollItemSnapCenter = true;
 
         for (int i = 0; i < count; i++) Tile(grid, ui, levels.levelElements[i], i);
         canvas.GameObject.SetActive(false);
@@ -76,7 +109,11 @@ public static class ParkingScreensView
     private static void Tile(RectTransform grid, UIManager ui, LevelElements level, int index)
     {
         var img = Ui.CreateImage(grid, "Level " + (index + 1), UiKit.PanelSolid, ImageShape.RoundedRectangle);
-        img.CornerRadius = 28;
+        int column = index / ListRows, row = index % ListRows;
+        img.RectTransform.Place(Anchor.Left,
+            new Vector2(ListPadding + column * (TileSize + TileGap) + TileSize / 2, (1 - row) * (TileSize + TileGap)),
+            new Vector2(TileSize, TileSize), new Vector2(0.5f, 0.5f));
+        img.CornerRadius = 32;
         img.OutlineWidth = 3;
         img.OutlineColor = new Color(1, 1, 1, 0.12f);
         img.ShadowOffset = new Vector2(0, -5);
@@ -88,34 +125,53 @@ public static class ParkingScreensView
 
         var content = Ui.CreateRect(img, "Content");
         content.Stretch();
-        var number = UiKit.Label(content, "Number", (index + 1).ToString(CultureInfo.InvariantCulture), 60, TextAnchor.MiddleCenter, FontStyle.Bold, UiKit.White);
-        number.RectTransform.Place(Anchor.Top, new Vector2(0, -8), new Vector2(140, 70), new Vector2(0.5f, 1));
+        var number = UiKit.Label(content, "Number", (index + 1).ToString(CultureInfo.InvariantCulture), 72, TextAnchor.MiddleCenter, FontStyle.Bold, UiKit.White);
+        number.RectTransform.Place(Anchor.Top, new Vector2(0, -12), new Vector2(170, 84), new Vector2(0.5f, 1));
         level.LevelNumberText = number;
 
         // The empty stars, and over them the filled ones the level has earned.
         var empty = StarRow(content, "EmptyStars", UiIcon.Star, new Color(1, 1, 1, 0.16f), withGroups: false);
-        empty.Place(Anchor.Center, new Vector2(0, -8), new Vector2(120, 36));
+        empty.Place(Anchor.Center, new Vector2(0, -10), new Vector2(150, 44));
         var filled = StarRow(content, "FilledStars", UiIcon.Star, UiKit.Yellow, withGroups: true);
-        filled.Place(Anchor.Center, new Vector2(0, -8), new Vector2(120, 36));
+        filled.Place(Anchor.Center, new Vector2(0, -10), new Vector2(150, 44));
         level.FilledStarImagesParent = filled.Transform;
 
         var income = Ui.CreateRect(content, "Income");
-        income.Place(Anchor.Bottom, new Vector2(0, 10), new Vector2(130, 34), new Vector2(0.5f, 0));
+        income.Place(Anchor.Bottom, new Vector2(0, 16), new Vector2(150, 38), new Vector2(0.5f, 0));
         level.IncomeTextsParent = income.Transform;
         var money = Ui.CreateRect(income, "Money");
         money.Stretch();
-        var coin = Ui.CreateIcon(money, "Coin", UiIcon.Coin, UiKit.Yellow, 28);
-        coin.RectTransform.Place(Anchor.Left, new Vector2(4, 0), new Vector2(28, 28), new Vector2(0, 0.5f));
-        var amount = UiKit.Label(money, "Amount", "0", 28, TextAnchor.MiddleCenter, FontStyle.Bold, UiKit.Soft);
-        amount.RectTransform.Stretch(34, 0, 0, 0);
+        var coin = Ui.CreateIcon(money, "Coin", UiIcon.Coin, UiKit.Yellow, 32);
+        coin.RectTransform.Place(Anchor.Left, new Vector2(6, 0), new Vector2(32, 32), new Vector2(0, 0.5f));
+        var amount = UiKit.Label(money, "Amount", "0", 32, TextAnchor.MiddleCenter, FontStyle.Bold, UiKit.Soft);
+        amount.RectTransform.Stretch(40, 0, 0, 0);
 
         var lockCover = Ui.CreateImage(img, "Lock", new Color(0.06f, 0.08f, 0.11f, 0.78f), ImageShape.RoundedRectangle);
-        lockCover.CornerRadius = 28;
+        lockCover.CornerRadius = 32;
         lockCover.RaycastTarget = false;
         lockCover.RectTransform.Stretch();
-        var padlock = Ui.CreateIcon(lockCover, "LockIcon", UiIcon.Lock, UiKit.Soft, 64);
-        padlock.RectTransform.Place(Anchor.Center, new Vector2(0, 0), new Vector2(64, 64));
+        var padlock = Ui.CreateIcon(lockCover, "LockIcon", UiIcon.Lock, UiKit.Soft, 72);
+        padlock.RectTransform.Place(Anchor.Center, new Vector2(0, 0), new Vector2(72, 72));
         UiKit.NoRaycasts(content.GameObject);
+
+        // The newest unlocked level's highlight: a warm glow and rim over the tile with a play badge (the rim takes the glow's opacity).
+        var glow = Ui.CreateImage(img, "Highlight", UiKit.Yellow.WithAlpha(0.3f), ImageShape.RoundedRectangle);
+        glow.CornerRadius = 40;
+        glow.OutlineWidth = 7;
+        glow.OutlineColor = UiKit.Yellow;
+        glow.RaycastTarget = false;
+        glow.RectTransform.Stretch(-9, -9, -9, -9);
+        var badge = Ui.CreateImage(glow, "Badge", UiKit.Yellow, ImageShape.Ellipse);
+        badge.RaycastTarget = false;
+        badge.ShadowOffset = new Vector2(0, -3);
+        badge.RectTransform.Place(Anchor.TopRight, new Vector2(-6, -6), new Vector2(52, 52), new Vector2(0.5f, 0.5f));
+        var play = Ui.CreateIcon(badge, "Play", UiIcon.Play, UiKit.Ink, 26);
+        play.RaycastTarget = false;
+        play.RectTransform.Place(Anchor.Center, new Vector2(2, 0), new Vector2(26, 26));
+        glow.GameObject.SetActive(false);
+        var setter = img.GameObject.AddComponent<ParkingLevelUIButtonSetter>();
+        setter.gradiantImage = glow.GameObject;
+        setter.rectTransform = img.RectTransform;
     }
 
     private static RectTransform StarRow(Component parent, string name, UiIcon icon, Color color, bool withGroups)
@@ -123,8 +179,8 @@ public static class ParkingScreensView
         var row = Ui.CreateRect(parent, name);
         for (int s = 0; s < 3; s++)
         {
-            var star = Ui.CreateIcon(row, "Star" + s, icon, color, 36);
-            star.RectTransform.Place(Anchor.Center, new Vector2((s - 1) * 40, 0), new Vector2(36, 36));
+            var star = Ui.CreateIcon(row, "Star" + s, icon, color, 44);
+            star.RectTransform.Place(Anchor.Center, new Vector2((s - 1) * 50, 0), new Vector2(44, 44));
             if (withGroups) star.GameObject.AddComponent<CanvasGroup>().Alpha = 0;
         }
         return row;
@@ -132,10 +188,25 @@ public static class ParkingScreensView
 
     // ------------------------------------------------------------------ win
 
-    private static Canvas BuildWin(Scene scene, UIManager ui, ParkingModeLevelManager levels, Parking2XRewardButton doubleReward)
+    /// <summary>
+    /// The dim background both result screens share, fading in under their panels; it carries the
+    /// screens' entrance, so the entrance listens exactly while one of them is on show.
+    /// </summary>
+    private static UIAnimationParkingMode BuildResultBackground(Scene scene, out Canvas canvas)
+    {
+        canvas = ScreenKit.Canvas(scene, ResultBackgroundCanvas, ResultSortOrder - 1);
+        ScreenKit.Backdrop(canvas, ScreenKit.Dim);
+        var anim = canvas.GameObject.AddComponent<UIAnimationParkingMode>();
+        anim.winLoseBackground = canvas.GameObject.AddComponent<CanvasGroup>();
+        canvas.GameObject.SetActive(false);
+        return anim;
+    }
+
+    private static Canvas BuildWin(Scene scene, UIManager ui, ParkingModeLevelManager levels, Parking2XRewardButton doubleReward,
+        UIAnimationParkingMode anim)
     {
         var canvas = ScreenKit.Canvas(scene, WinCanvas, ResultSortOrder);
-        ScreenKit.Backdrop(canvas, ScreenKit.Dim);
+        anim.winUI = canvas.GameObject.AddComponent<CanvasGroup>();
         var card = ScreenKit.Panel(canvas, "WinPanel", Anchor.Center, new Vector2(0, 10), new Vector2(980, 880));
 
         var number = UiKit.Label(card, "LevelNumber", "", 40, TextAnchor.MiddleCenter, FontStyle.Bold, UiKit.Yellow);
@@ -147,26 +218,57 @@ public static class ParkingScreensView
         title.MinFontSize = 36;
         title.MaxFontSize = 76;
         levels.parkingWinText = title;
+        var typewriter = title.GameObject.AddComponent<TextTypeWriter>();
+        typewriter.text = title;
+        anim.winTypeWriter = typewriter;
 
+        // The empty slots, the earned stars over them, and a burst of little stars for each.
         var stars = Ui.CreateRect(card, "Stars");
         stars.Place(Anchor.Top, new Vector2(0, -200), new Vector2(520, 150), new Vector2(0.5f, 1));
+        var spots = new List<(float X, float Y, float Size)>();
         for (int s = 0; s < 3; s++)
         {
             float x = (s - 1) * 170, y = s == 1 ? 10 : -14, size = s == 1 ? 150 : 124;
+            spots.Add((x, y, size));
             var slot = Ui.CreateIcon(stars, "EmptyStar" + s, UiIcon.Star, new Color(1, 1, 1, 0.14f), size);
             slot.RectTransform.Place(Anchor.Center, new Vector2(x, y), new Vector2(size, size));
+            anim.emptyStars.Add(slot.RectTransform);
+        }
+        for (int s = 0; s < 3; s++)
+        {
+            var (x, y, size) = spots[s];
             var star = Ui.CreateIcon(stars, "Star" + s, UiIcon.Star, UiKit.Yellow, size);
+            star.ShadowOffset = new Vector2(0, -5);
             star.RectTransform.Place(Anchor.Center, new Vector2(x, y), new Vector2(size, size));
             levels.winLevelCanvasStars[s] = star.GameObject;
+            anim.filledStars.Add(star.RectTransform);
+        }
+        for (int s = 0; s < 3; s++)
+        {
+            var (x, y, size) = spots[s];
+            var holder = Ui.CreateRect(stars, "StarParticle" + s);
+            holder.Place(Anchor.Center, new Vector2(x, y), new Vector2(size, size));
+            var burst = holder.GameObject.AddComponent<UiParticleBurst>();
+            burst.Icon = UiIcon.Star;
+            burst.Color = Color.FromHex("#FFE08A");
+            burst.Count = 9;
+            burst.Size = 30;
+            burst.Distance = size * 0.95f;
+            burst.Duration = 0.75f;
+            anim.starParticle.Add(burst);
         }
 
         var rows = Ui.CreateRect(card, "Rewards");
         rows.Place(Anchor.Top, new Vector2(0, -358), new Vector2(760, 264), new Vector2(0.5f, 1));
-        levels.baseRewardMoneyText = RewardRow(rows, "BaseReward", "rewardBase", 0, out _);
-        levels.carCrashRewardMoneyText = RewardRow(rows, "CrashReward", "rewardNoCrash", 1, out _);
+        levels.baseRewardMoneyText = RewardRow(rows, "BaseReward", "rewardBase", 0, out var baseRow);
+        levels.carCrashRewardMoneyText = RewardRow(rows, "CrashReward", "rewardNoCrash", 1, out var crashRow);
         levels.timerRewardMoneyText = RewardRow(rows, "TimeReward", "rewardTime", 2, out var timeRow);
         levels.levelTimerRewardBoxUI = timeRow.GameObject.AddComponent<CanvasGroup>();
         levels.totalRewardMoneyText = RewardRow(rows, "TotalReward", "rewardTotal", 3, out var totalRow, total: true);
+        anim.baseReward = baseRow.RectTransform;
+        anim.crashReward = crashRow.RectTransform;
+        anim.timeReward = timeRow.RectTransform;
+        anim.totalReward = totalRow.RectTransform;
 
         // The double-reward offer: a video pays the level's money once more; the sum on it types in and its coin shakes.
         var twice = Ui.CreateButton(card, "Reward2XButton", "", ScreenKit.Sound, UiKit.Purple);
@@ -188,16 +290,21 @@ public static class ParkingScreensView
         ui.rewardText = sum;
         doubleReward.rewardButtonObject = twice.GameObject;
         twice.OnClick.AddListener(doubleReward.Reward2XButton);
+        anim.reward2xButton = twiceImg.RectTransform;
 
         var buttons = Ui.CreateRect(card, "Buttons");
         buttons.Place(Anchor.Bottom, new Vector2(0, 40), new Vector2(860, 100), new Vector2(0.5f, 0));
-        var home = ScreenKit.IconButton(buttons, "HomeButton", UiIcon.Home, UiKit.PanelSolid, 100, ui.ReturnMainMenu);
+        var home = ScreenKit.IconButton(buttons, "HomeButton", UiIcon.Home, UiKit.PanelSolid, 100, anim.KillTween, ui.ReturnMainMenu);
         home.GetComponent<RectTransform>()!.Place(Anchor.Left, Vector2.Zero, new Vector2(100, 100), new Vector2(0, 0.5f));
-        var replay = ScreenKit.IconButton(buttons, "RestartButton", UiIcon.Retry, UiKit.Blue, 100, ui.ParkingModeRestartLevelButton);
+        var replay = ScreenKit.IconButton(buttons, "RestartButton", UiIcon.Retry, UiKit.Blue, 100, anim.KillTween, ui.ParkingModeRestartLevelButton);
         replay.GetComponent<RectTransform>()!.Place(Anchor.Left, new Vector2(124, 0), new Vector2(100, 100), new Vector2(0, 0.5f));
         var next = ScreenKit.TextButton(buttons, "NextButton", "next", UiKit.Green, UiKit.White, new Vector2(560, 100), UiIcon.Play,
-            ui.ParkingModeLoadNextLevelButton);
+            anim.KillTween, ui.ParkingModeLoadNextLevelButton);
         next.GetComponent<RectTransform>()!.Place(Anchor.Right, Vector2.Zero, new Vector2(560, 100), new Vector2(1, 0.5f));
+        anim.homeButton = home.GetComponent<RectTransform>();
+        anim.retryButton = replay.GetComponent<RectTransform>();
+        anim.nextButton = next.GetComponent<RectTransform>();
+        anim.allButtons.AddRange(new[] { home, replay, next, twice });
 
         canvas.GameObject.SetActive(false);
         return canvas;
@@ -219,11 +326,11 @@ public static class ParkingScreensView
 
     // ------------------------------------------------------------------ lose
 
-    private static Canvas BuildLose(Scene scene, UIManager ui, ParkingModeLevelManager levels)
+    private static Canvas BuildLose(Scene scene, UIManager ui, ParkingModeLevelManager levels, UIAnimationParkingMode anim)
     {
         var canvas = ScreenKit.Canvas(scene, LoseCanvas, ResultSortOrder);
         var engine = scene.Engine;
-        ScreenKit.Backdrop(canvas, ScreenKit.Dim);
+        anim.loseUI = canvas.GameObject.AddComponent<CanvasGroup>();
         var card = ScreenKit.Panel(canvas, "LosePanel", Anchor.Center, new Vector2(0, 10), new Vector2(980, 820));
 
         var number = UiKit.Label(card, "LevelNumber", "", 40, TextAnchor.MiddleCenter, FontStyle.Bold, UiKit.Soft);
@@ -241,11 +348,11 @@ public static class ParkingScreensView
         levels.parkingLoseText = title;
 
         var cont = ScreenKit.TextButton(card, "ContinueButton", "continue", UiKit.Purple, UiKit.White, new Vector2(620, 104), UiIcon.Play,
-            ui.BuyExtraTimeAndCarCollision);
+            anim.KillTween, ui.BuyExtraTimeAndCarCollision);
         cont.GetComponent<RectTransform>()!.Place(Anchor.Top, new Vector2(0, -400), new Vector2(620, 104), new Vector2(0.5f, 1));
 
         var skip = ScreenKit.TextButton(card, "SkipButton", "skip", UiKit.PanelSolid, UiKit.White, new Vector2(300, 92), UiIcon.None,
-            () => ui.ParkingModeSkipLevelButton(SkipCostToken));
+            anim.KillTween, () => ui.ParkingModeSkipLevelButton(SkipCostToken));
         skip.GetComponent<RectTransform>()!.Place(Anchor.Top, new Vector2(-160, -528), new Vector2(300, 92), new Vector2(0.5f, 1));
         var skipImg = skip.GetComponent<Image>()!;
         skipImg.OutlineWidth = 3;
@@ -263,11 +370,19 @@ public static class ParkingScreensView
 
         var buttons = Ui.CreateRect(card, "Buttons");
         buttons.Place(Anchor.Bottom, new Vector2(0, 40), new Vector2(860, 100), new Vector2(0.5f, 0));
-        var home = ScreenKit.IconButton(buttons, "HomeButton", UiIcon.Home, UiKit.PanelSolid, 100, ui.ReturnMainMenu);
+        var home = ScreenKit.IconButton(buttons, "HomeButton", UiIcon.Home, UiKit.PanelSolid, 100, anim.KillTween, ui.ReturnMainMenu);
         home.GetComponent<RectTransform>()!.Place(Anchor.Left, Vector2.Zero, new Vector2(100, 100), new Vector2(0, 0.5f));
         var retry = ScreenKit.TextButton(buttons, "RetryButton", "retry", UiKit.Green, UiKit.White, new Vector2(680, 100), UiIcon.Retry,
-            ui.ParkingModeRetryLevelButton);
+            anim.KillTween, ui.ParkingModeRetryLevelButton);
         retry.GetComponent<RectTransform>()!.Place(Anchor.Right, Vector2.Zero, new Vector2(680, 100), new Vector2(1, 0.5f));
+
+        anim.leaveLosebutton = home.GetComponent<RectTransform>();
+        anim.retryLoseButton = retry.GetComponent<RectTransform>();
+        anim.continueButton = cont.GetComponent<RectTransform>();
+        anim.skipButton = skip.GetComponent<RectTransform>();
+        anim.loseObjects.Add(badge.RectTransform);
+        anim.loseObjects.Add(watch.GetComponent<RectTransform>()!);
+        anim.allButtons.AddRange(new[] { home, retry, cont, skip, watch });
 
         canvas.GameObject.SetActive(false);
         return canvas;

@@ -112,8 +112,8 @@ public static class PersistentScene
         ui.ParkingModeScreen = Screen("ParkingModeScreen", parking.LevelList.GameObject, info);
         ui.ParkingModeGamePausedScreen = Screen("ParkingModeGamePausedScreen", parking.Pause.GameObject);
         ui.FreeModeGamePausedScreen = Screen("FreeModeGamePausedScreen", freePause.GameObject);
-        ui.LoseScreen = Screen("LoseScreen", parking.Lose.GameObject);
-        ui.WinScreen = Screen("WinScreen", parking.Win.GameObject);
+        ui.LoseScreen = Screen("LoseScreen", parking.ResultBackground.GameObject, parking.Lose.GameObject);
+        ui.WinScreen = Screen("WinScreen", parking.ResultBackground.GameObject, parking.Win.GameObject);
         ui.GarageModeScreen = Screen("GarageModeScreen", garage.GameObject);
         ui.SettingScreen = Screen("SettingScreen", settings.Canvas.GameObject);
         ui.LoadingScreen = loadingCanvas.GameObject;

@@ -17,7 +17,7 @@ public static class SceneCatalog
     public const int Ads = 103;
     public const int AdsOff = 104;
     /// <summary>The level list, the win and lose screens and the store on show: <c>--scene levels</c>, <c>win</c>, <c>lose</c>, <c>store</c>, <c>modes</c>.</summary>
-    public const int LevelsShowcase = 110, WinShowcase = 111, LoseShowcase = 112, StoreShowcase = 113, ModesShowcase = 114;
+    public const int LevelsShowcase = 110, WinShowcase = 111, LoseShowcase = 112, StoreShowcase = 113, ModesShowcase = 114, WinThreeStarsShowcase = 115;
     /// <summary>The settings screen opened from the main menu on each tab: <c>--scene settings</c>, <c>settings-graphics</c>, <c>settings-language</c>, <c>settings-sound</c>.</summary>
     public const int SettingsControls = 120, SettingsGraphics = 121, SettingsLanguage = 122, SettingsSound = 123;
     /// <summary>Straight into parking level 1 through the normal start-up: <c>--scene parking</c>.</summary>
@@ -36,6 +36,7 @@ public static class SceneCatalog
         ["ads-off"] = AdsOff,
         ["levels"] = LevelsShowcase,
         ["win"] = WinShowcase,
+        ["win3"] = WinThreeStarsShowcase,
         ["lose"] = LoseShowcase,
         ["store"] = StoreShowcase,
         ["modes"] = ModesShowcase,
@@ -62,6 +63,7 @@ public static class SceneCatalog
         engine.Scenes.Register(AdsOff, "AdsOff", AdsScene.BuildAdvertsOff);
         engine.Scenes.Register(LevelsShowcase, "LevelsShowcase", s => ScreensShowcaseScene.Build(s, ScreensShowcaseScene.Show.Levels));
         engine.Scenes.Register(WinShowcase, "WinShowcase", s => ScreensShowcaseScene.Build(s, ScreensShowcaseScene.Show.Win));
+        engine.Scenes.Register(WinThreeStarsShowcase, "WinThreeStarsShowcase", s => ScreensShowcaseScene.Build(s, ScreensShowcaseScene.Show.WinThreeStars));
         engine.Scenes.Register(LoseShowcase, "LoseShowcase", s => ScreensShowcaseScene.Build(s, ScreensShowcaseScene.Show.Lose));
         engine.Scenes.Register(StoreShowcase, "StoreShowcase", s => ScreensShowcaseScene.Build(s, ScreensShowcaseScene.Show.Store));
         engine.Scenes.Register(ModesShowcase, "ModesShowcase", s => ScreensShowcaseScene.Build(s, ScreensShowcaseScene.Show.Modes));

@@ -11,12 +11,12 @@ namespace Game.Scripts.Content;
 /// The menu and result screens on show, for looking at them in the window: the game boots as
 /// usual with a little progress (five levels won) and then opens one screen the way the player
 /// would reach it: the level list ("--scene levels"), the win screen of the timed level 5 after a
-/// park with one crash ("--scene win"), the lose screen ("--scene lose") or the store at its token
+/// park with one crash ("--scene win"), or after a clean, quick park for all three stars ("--scene win3"), the lose screen ("--scene lose") or the store at its token
 /// section ("--scene store") or the mode select ("--scene modes").
 /// </summary>
 public static class ScreensShowcaseScene
 {
-    public enum Show { Levels, Win, Lose, Store, Modes }
+    public enum Show { Levels, Win, Lose, Store, Modes, WinThreeStars }
 
     public static void Build(Scene scene, Show show)
     {
@@ -68,7 +68,13 @@ public sealed class ScreensShowcase : Component
         ui.ParkingModeLevelLoadButton(4);
         while (!inParking) yield return null;
         yield return new WaitForSeconds(0.5f);
-        if (show == ScreensShowcaseScene.Show.Win)
+        if (show == ScreensShowcaseScene.Show.WinThreeStars)
+        {
+            yield return new WaitForSeconds(1.0f);
+            CarEvent.CallCarParkedDistance(0.05f);
+            ParkingModeEvent.CallParkingLevelDone(true);
+        }
+        else if (show == ScreensShowcaseScene.Show.Win)
         {
             CarEvent.CallCrashAmountChange(1);
             yield return new WaitForSeconds(1.0f);

@@ -17,8 +17,8 @@ public sealed class LevelRoadTests : RoadTest
     {
         Boot();
         OpenLevelList();
-        Assert.False(Shown("ParkingModeCanvas/Levels/Level 1/Lock"));
-        Assert.True(Shown("ParkingModeCanvas/Levels/Level 2/Lock"));
+        Assert.False(Shown("ParkingModeCanvas/LevelScroll/Levels/Level 1/Lock"));
+        Assert.True(Shown("ParkingModeCanvas/LevelScroll/Levels/Level 2/Lock"));
         int before = Money;
 
         TapLevel(1);
@@ -64,9 +64,9 @@ public sealed class LevelRoadTests : RoadTest
         Ui.ReturnMainMenu();
         Assert.True(Host.RunUntil(() => Top == "MainMenuScreen", 3f, Dt));
         OpenLevelList();
-        Assert.False(Shown("ParkingModeCanvas/Levels/Level 2/Lock"));
-        Assert.True(Shown("ParkingModeCanvas/Levels/Level 3/Lock"));
-        Assert.Equal(1f, Host.Get<CanvasGroup>("ParkingModeCanvas/Levels/Level 1/Content/FilledStars/Star2").Alpha);
+        Assert.False(Shown("ParkingModeCanvas/LevelScroll/Levels/Level 2/Lock"));
+        Assert.True(Shown("ParkingModeCanvas/LevelScroll/Levels/Level 3/Lock"));
+        Assert.Equal(1f, Host.Get<CanvasGroup>("ParkingModeCanvas/LevelScroll/Levels/Level 1/Content/FilledStars/Star2").Alpha);
         AssertNoErrors();
     }
 
@@ -124,7 +124,7 @@ public sealed class LevelRoadTests : RoadTest
         Assert.Contains(Host.TextOf("LoseCanvas/LosePanel/LoseText"),
             new[] { ParkingTexts.TIME_TEXT01, ParkingTexts.TIME_TEXT02, ParkingTexts.TIME_TEXT03 });
 
-        Assert.True(Host.Click("LoseCanvas/LosePanel/ContinueButton"));
+        Assert.True(ClickWhenReady("LoseCanvas/LosePanel/ContinueButton"));
         var kit = AdKit.Of(Engine);
         Assert.Equal(AdKind.Rewarded, kit.ShowingAd?.Kind);
         Assert.True(Host.RunUntil(() => kit.CanClose && kit.ShowingSecondsLeft <= 0, 40f, 0.25f));
@@ -231,7 +231,7 @@ public sealed class LevelRoadTests : RoadTest
         OpenLevelList();
         Ui.ParkingModeLevelLoadButton(1);
         Ui.ParkingModeLevelLoadButton(-1);
-        Assert.True(Host.Click("ParkingModeCanvas/Levels/Level 7"));
+        Assert.True(Host.Click("ParkingModeCanvas/LevelScroll/Levels/Level 7"));
         Host.Step(10, Dt);
         Assert.Equal("ParkingModeScreen", Top);
         Assert.Equal(GameModeType.MainMenu, Assets.GameInfo.Mode.Type);

@@ -46,7 +46,7 @@ public sealed class RealRoadTests : GameAtMainMenu
             Assert.True(Host.Click("MainMenuCanvas/Modes/ParkingModeButton"));
             Assert.True(Host.Click("GameModesCanvas/ParkingModeButton"));
         }
-        Assert.True(Host.Click($"ParkingModeCanvas/Levels/Level {number}"));
+        Assert.True(Host.Click($"ParkingModeCanvas/LevelScroll/Levels/Level {number}"));
         WaitForCarAtStart();
     }
 
@@ -90,7 +90,7 @@ public sealed class RealRoadTests : GameAtMainMenu
         Assert.Contains("completeParkingModeLevel1", analytics.Events);
 
         // Next: level 2 in place of level 1, and the one car handed from the old level to the new.
-        Assert.True(Host.Click("WinCanvas/WinPanel/Buttons/NextButton"));
+        Assert.True(ClickWhenReady("WinCanvas/WinPanel/Buttons/NextButton"));
         WaitForCarAtStart();
         Assert.Equal(1, Levels.CurrentIndex);
         Host.Step(2);
@@ -139,7 +139,7 @@ public sealed class RealRoadTests : GameAtMainMenu
         Assert.Equal(1, Unlocked);
         Host.StepSeconds(1f);
 
-        Assert.True(Host.Click("LoseCanvas/LosePanel/Buttons/RetryButton"));
+        Assert.True(ClickWhenReady("LoseCanvas/LosePanel/Buttons/RetryButton"));
         WaitForCarAtStart();
         Assert.Equal(0, Levels.CurrentIndex);
         Assert.Equal("0/5", Host.FindComponent<ParkingModeHud>()!.carCrashTextMesh!.Content);
@@ -166,7 +166,7 @@ public sealed class RealRoadTests : GameAtMainMenu
         Assert.False(Car!.CanControl);
         var where = Car.Transform.Position;
 
-        Assert.True(Host.Click("LoseCanvas/LosePanel/ContinueButton"));
+        Assert.True(ClickWhenReady("LoseCanvas/LosePanel/ContinueButton"));
         var kit = AdKit.Of(Engine);
         Assert.True(Host.RunUntil(() => kit.CanClose && kit.ShowingSecondsLeft <= 0, 40f, 0.25f));
         Assert.True(Host.Click("Advert/Card/Close"));

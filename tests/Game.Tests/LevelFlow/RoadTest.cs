@@ -57,7 +57,7 @@ public abstract class RoadTest : GameAtMainMenu
     /// <summary>Taps level <paramref name="number"/>'s tile and waits until it is being played.</summary>
     protected void TapLevel(int number)
     {
-        Assert.True(Host.Click($"ParkingModeCanvas/Levels/Level {number}"));
+        Assert.True(Host.Click($"ParkingModeCanvas/LevelScroll/Levels/Level {number}"));
         Assert.True(Host.RunUntil(() => Levels.LevelInPlay && Top == "DriveCarScreen", 3f, Dt), $"level {number} never started");
         Assert.Equal(number - 1, Levels.CurrentIndex);
     }
@@ -65,7 +65,7 @@ public abstract class RoadTest : GameAtMainMenu
     /// <summary>Taps a button of a result or pause screen and waits until the screen is dark and the next level is in.</summary>
     protected void TapAndWait(string path)
     {
-        Assert.True(Host.Click(path), $"'{path}' did not take the tap");
+        Assert.True(ClickWhenReady(path), $"'{path}' did not take the tap");
         Assert.True(Host.RunUntil(() => Levels.LevelInPlay && Top == "DriveCarScreen", 3f, Dt), $"'{path}' never started a level");
     }
 

@@ -29,7 +29,7 @@ public sealed class ScreenFlowTests : RoadTest
         int money = Money;
         Analytics.Clear();
 
-        Assert.True(Host.Click("LoseCanvas/LosePanel/SkipButton"));
+        Assert.True(ClickWhenReady("LoseCanvas/LosePanel/SkipButton"));
         // Charged at the dark moment of the fade, not before.
         Assert.Equal(ParkingScreensViewCost, Assets.Token.Value);
         Assert.True(Host.RunUntil(() => Levels.LevelInPlay, 3f, Dt));
@@ -54,7 +54,7 @@ public sealed class ScreenFlowTests : RoadTest
         int fades = 0;
         MainMenuEvent.OnScreenFade += _ => fades++;
 
-        Assert.True(Host.Click("LoseCanvas/LosePanel/SkipButton"));
+        Assert.True(ClickWhenReady("LoseCanvas/LosePanel/SkipButton"));
         Host.Step(20, Dt);
         Assert.Equal("StoreScreen", Top);
         Assert.Equal(0, fades);

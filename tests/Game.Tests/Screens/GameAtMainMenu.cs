@@ -4,6 +4,9 @@ using Game.Scripts.Events;
 using Game.Scripts.ScriptableObjects.GameModeType;
 using Platform.Core;
 using Platform.Hosting;
+using Platform.UI;
+
+using Scripts = Game.Scripts;
 
 namespace Game.Tests.Screens;
 
@@ -68,6 +71,19 @@ public abstract class GameAtMainMenu : ChannelTest
         SceneEvent.CallReturnMainMenu();
         Assert.True(Host.RunUntil(() => arrived, 2f), "never came back to the main menu");
         SceneEvent.OnWentMainMenu -= went;
+    }
+
+    /// <summary>Waits until the result screen's entrance has ended (its buttons do not react before), then taps.</summary>
+    protected bool ClickWhenReady(string path)
+    {
+        WaitForResultEntrance();
+        return Host.Click(path);
+    }
+
+    protected void WaitForResultEntrance()
+    {
+        var anim = Host.FindComponent<Scripts.UI.UIAnimationParkingMode>();
+        if (anim != null) Assert.True(Host.RunUntil(() => !anim.IsEntranceRunning, 8f), "the result screen's entrance never ended");
     }
 
     protected void AssertNoErrors() =>

@@ -20,12 +20,8 @@ public sealed class Parking2XRewardButton : Component
 
     protected override void OnDestroy() => ParkingModeEvent.OnRewardTween -= RewardTween;
 
-    /// <summary>The level announces twice its reward (the offer's sum); the reward itself is half of it.</summary>
-    private void RewardTween(int value)
-    {
-        rewardAmount = value / 2;
-        if (rewardButtonObject.Exists()) rewardButtonObject.SetActive(true);
-    }
+    /// <summary>The level announces twice its reward (the offer's sum); the reward itself is half of it. The win entrance shows the button.</summary>
+    private void RewardTween(int value) => rewardAmount = value / 2;
 
     public void Reward2XButton()
     {
