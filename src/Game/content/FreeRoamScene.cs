@@ -30,9 +30,9 @@ public static class FreeRoamScene
         slab.Size = new Vector3(gw, 1, gd);
         slab.Center = new Vector3(0, -0.5f, 0);
         slab.Friction = 0.9f;
-        Visual(ground, "Grass", Mesh.Plane, Vector3.Zero, new Vector3(gw, 1, gd), town.Ground.Colour);
+        Shapes.Solid(ground, "Grass", Mesh.Plane, Vector3.Zero, new Vector3(gw, 1, gd), town.Ground.Colour);
         if (town.Plaza is { } plaza)
-            Visual(ground, "Plaza", Mesh.Plane, new Vector3(plaza.Position[0], 0.004f, plaza.Position[1]),
+            Shapes.Solid(ground, "Plaza", Mesh.Plane, new Vector3(plaza.Position[0], 0.004f, plaza.Position[1]),
                 new Vector3(plaza.Size[0], 1, plaza.Size[^1]), plaza.Colour);
 
         var roads = scene.CreateObject("Roads");
@@ -113,14 +113,14 @@ public static class FreeRoamScene
     private static void Building(GameObject parent, TownData.BlockData b)
     {
         var size = new Vector3(b.Size[0], b.Size[1], b.Size[2]);
-        var obj = Visual(parent, "Building", Mesh.Cube, new Vector3(b.Position[0], size.Y / 2, b.Position[1]), size, b.Colour);
+        var obj = Shapes.Solid(parent, "Building", Mesh.Cube, new Vector3(b.Position[0], size.Y / 2, b.Position[1]), size, b.Colour);
         obj.Tag = "Environment";
         obj.AddComponent<BoxCollider>();
         // A darker band of windows on every floor, slightly proud of the walls.
         for (float y = 3; y < size.Y - 1.5f; y += 3.5f)
-            Visual(parent, "Windows", Mesh.Cube, new Vector3(b.Position[0], y, b.Position[1]),
+            Shapes.Solid(parent, "Windows", Mesh.Cube, new Vector3(b.Position[0], y, b.Position[1]),
                 new Vector3(size.X + 0.1f, 1.2f, size.Z + 0.1f), "#33404F");
-        Visual(parent, "Roof", Mesh.Cube, new Vector3(b.Position[0], size.Y + 0.15f, b.Position[1]),
+        Shapes.Solid(parent, "Roof", Mesh.Cube, new Vector3(b.Position[0], size.Y + 0.15f, b.Position[1]),
             new Vector3(size.X + 0.4f, 0.3f, size.Z + 0.4f), "#5A5F66");
     }
 
@@ -139,7 +139,7 @@ public static class FreeRoamScene
 
     private static void Rim(GameObject parent, Vector3 at, Vector3 size)
     {
-        var obj = Visual(parent, "Rim", Mesh.Cube, at, size, "#9A958C");
+        var obj = Shapes.Solid(parent, "Rim", Mesh.Cube, at, size, "#9A958C");
         obj.Tag = "Environment";
         obj.AddComponent<BoxCollider>();
     }
@@ -153,18 +153,7 @@ public static class FreeRoamScene
         trunk.Radius = 0.3f;
         trunk.Height = 2.4f;
         trunk.Center = new Vector3(0, 1.2f, 0);
-        Visual(tree, "Trunk", Mesh.Cylinder, new Vector3(0, 1.2f, 0), new Vector3(0.45f, 2.4f, 0.45f), "#6B4A2B");
-        Visual(tree, "Crown", Mesh.Sphere, new Vector3(0, 3.4f, 0), new Vector3(3.2f, 3.0f, 3.2f), "#3F7A3A");
-    }
-
-    private static GameObject Visual(GameObject parent, string name, Mesh mesh, Vector3 localPosition, Vector3 scale, string colour)
-    {
-        var obj = parent.CreateChild(name);
-        obj.Transform.LocalPosition = localPosition;
-        obj.Transform.LocalScale = scale;
-        var r = obj.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = new Material(colour);
-        return obj;
+        Shapes.Solid(tree, "Trunk", Mesh.Cylinder, new Vector3(0, 1.2f, 0), new Vector3(0.45f, 2.4f, 0.45f), "#6B4A2B");
+        Shapes.Solid(tree, "Crown", Mesh.Sphere, new Vector3(0, 3.4f, 0), new Vector3(3.2f, 3.0f, 3.2f), "#3F7A3A");
     }
 }

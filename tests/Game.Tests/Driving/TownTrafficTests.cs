@@ -24,6 +24,11 @@ public sealed class TownTrafficTests : GameAtMainMenu
     private void DriveIntoTown()
     {
         BootToMainMenu();
+        TapFreeRoam();
+    }
+
+    private void TapFreeRoam()
+    {
         bool arrived = false;
         Action went = () => arrived = true;
         SceneEvent.OnWentFreeMode += went;
@@ -86,20 +91,10 @@ public sealed class TownTrafficTests : GameAtMainMenu
 
         // And back to town: the traffic starts again round the player point kept on the car.
         ReturnToMainMenu();
-        DriveAgain();
+        TapFreeRoam();
+        Assert.True(Traffic.IsRunning);
         Assert.True(Host.RunUntil(() => Traffic.Cars.Count > 0, 10f), "traffic comes back with the town");
         AssertNoErrors();
-    }
-
-    private void DriveAgain()
-    {
-        bool arrived = false;
-        Action went = () => arrived = true;
-        SceneEvent.OnWentFreeMode += went;
-        Assert.True(Host.Click("MainMenuCanvas/Modes/FreeModeButton"));
-        Assert.True(Host.RunUntil(() => arrived && Car != null, 3f));
-        SceneEvent.OnWentFreeMode -= went;
-        Assert.True(Traffic.IsRunning);
     }
 }
 
