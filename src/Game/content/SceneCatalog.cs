@@ -22,6 +22,8 @@ public static class SceneCatalog
     public const int SettingsControls = 120, SettingsGraphics = 121, SettingsLanguage = 122, SettingsSound = 123;
     /// <summary>Straight into parking level 1 through the normal start-up: <c>--scene parking</c>.</summary>
     public const int ParkingQuickStart = 106;
+    /// <summary>The chase camera's framings, first person and the win orbit in parking level 1: <c>--scene camera-drive</c> and the rest of <see cref="CameraShowcase.Show"/>.</summary>
+    public const int CameraShowcaseFirst = 130;
 
     private static readonly Dictionary<string, int> Named = new(StringComparer.OrdinalIgnoreCase)
     {
@@ -42,6 +44,13 @@ public static class SceneCatalog
         ["settings-language"] = SettingsLanguage,
         ["settings-sound"] = SettingsSound,
         ["parking"] = ParkingQuickStart,
+        ["camera-drive"] = CameraShowcaseFirst + (int)CameraShowcase.Show.Drive,
+        ["camera-parking"] = CameraShowcaseFirst + (int)CameraShowcase.Show.Parking,
+        ["camera-area"] = CameraShowcaseFirst + (int)CameraShowcase.Show.ParkingArea,
+        ["camera-parkour"] = CameraShowcaseFirst + (int)CameraShowcase.Show.Parkour,
+        ["camera-timetrial"] = CameraShowcaseFirst + (int)CameraShowcase.Show.TimeTrial,
+        ["camera-fps"] = CameraShowcaseFirst + (int)CameraShowcase.Show.FirstPerson,
+        ["camera-win"] = CameraShowcaseFirst + (int)CameraShowcase.Show.Win,
     };
 
     public static void Register(Platform.Core.Engine engine)
@@ -67,6 +76,8 @@ public static class SceneCatalog
         engine.Scenes.Register(SettingsLanguage, "SettingsLanguage", s => SettingsShowcaseScene.Build(s, 2));
         engine.Scenes.Register(SettingsSound, "SettingsSound", s => SettingsShowcaseScene.Build(s, 3));
         engine.Scenes.Register(ParkingQuickStart, "ParkingQuickStart", QuickStart.BuildParking);
+        foreach (var show in Enum.GetValues<CameraShowcase.Show>())
+            engine.Scenes.Register(CameraShowcaseFirst + (int)show, "Camera" + show, s => CameraShowcase.Build(s, show));
     }
 
     public static int? IndexOf(string name) =>
