@@ -133,12 +133,26 @@ public sealed class VehicleCameraConfig : Component
     /// <summary>Reads the records from <see cref="DataPath"/> and puts them on this component; missing ones keep the defaults.</summary>
     public void LoadFrom(Resources resources)
     {
+        var file = Read(resources);
+        drive = file.Drive!;
+        parkingMode = file.ParkingMode!;
+        parkour = file.Parkour!;
+        timeTrail = file.TimeTrail!;
+        parkingArea = file.ParkingArea!;
+    }
+
+    /// <summary>The five records of <see cref="DataPath"/>, checked, every one there (a missing one with the defaults).</summary>
+    public static Records Read(Resources resources)
+    {
         var file = resources.LoadJson<Records>(DataPath);
-        drive = Checked(file.Drive, "drive");
-        parkingMode = Checked(file.ParkingMode, "parkingMode");
-        parkour = Checked(file.Parkour, "parkour");
-        timeTrail = Checked(file.TimeTrail, "timeTrail");
-        parkingArea = Checked(file.ParkingArea, "parkingArea");
+        return new Records
+        {
+            Drive = Checked(file.Drive, "drive"),
+            ParkingMode = Checked(file.ParkingMode, "parkingMode"),
+            Parkour = Checked(file.Parkour, "parkour"),
+            TimeTrail = Checked(file.TimeTrail, "timeTrail"),
+            ParkingArea = Checked(file.ParkingArea, "parkingArea"),
+        };
     }
 
     private static CameraConfig Checked(CameraConfig? c, string name)
