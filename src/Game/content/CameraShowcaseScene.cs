@@ -9,11 +9,11 @@ namespace Game.Scripts.Content;
 /// Parking level 1 through the normal start-up, then a moment later the chase camera is put on
 /// one activity's framing (or the level is won, or the view stepped to first person), so each
 /// can be looked at: <c>--scene camera-drive</c>, <c>camera-parking</c>, <c>camera-area</c>,
-/// <c>camera-parkour</c>, <c>camera-timetrial</c>, <c>camera-fps</c>, <c>camera-win</c>.
+/// <c>camera-parkour</c>, <c>camera-timetrial</c>, <c>camera-fps</c>, <c>camera-win</c>, <c>camera-orbit</c> (the win orbit with no screen over it).
 /// </summary>
 public sealed class CameraShowcase : Component
 {
-    public enum Show { Drive, Parking, ParkingArea, Parkour, TimeTrial, FirstPerson, Win }
+    public enum Show { Drive, Parking, ParkingArea, Parkour, TimeTrial, FirstPerson, Win, Orbit }
 
     public Show show;
     public float delay = 0.6f;
@@ -52,6 +52,8 @@ public sealed class CameraShowcase : Component
                 while (camera != null && camera.View != CameraView.FirstPerson) CarCameraAdditions.ChangeActiveCamera(Engine);
                 break;
             case Show.Win: ParkingModeEvent.CallParkingLevelDone(true); break;
+            // The win's orbit without the win screen over it.
+            case Show.Orbit: GameModesEvent.CallCameraModeChange(CameraState.CarRotate); break;
         }
     }
 }

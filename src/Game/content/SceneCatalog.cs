@@ -51,6 +51,7 @@ public static class SceneCatalog
         ["camera-timetrial"] = CameraShowcaseFirst + (int)CameraShowcase.Show.TimeTrial,
         ["camera-fps"] = CameraShowcaseFirst + (int)CameraShowcase.Show.FirstPerson,
         ["camera-win"] = CameraShowcaseFirst + (int)CameraShowcase.Show.Win,
+        ["camera-orbit"] = CameraShowcaseFirst + (int)CameraShowcase.Show.Orbit,
     };
 
     public static void Register(Platform.Core.Engine engine)
