@@ -6,7 +6,6 @@ using Game.Scripts.Managers.FreeModes.Earn;
 using Game.Scripts.Managers.FreeModes.Parkour;
 using Game.Scripts.Managers.FreeModes.TimeTrial;
 using Game.Scripts.ScriptableObjects.GameModeType;
-using Game.Scripts.StandIns;
 using Platform.UI;
 using Platform.Core;
 

@@ -21,6 +21,7 @@ public sealed class DataTests
     [InlineData(typeof(CurrencyType), "None=0 Money=1 Token=2 Video=4 Level=8 KM=16 Chest=32")]
     [InlineData(typeof(GearType), "D=0 R=1 N=2 P=3 Manuel=4")]
     [InlineData(typeof(CameraState), "None=0 Drive=1 CarRotate=2 Customize=3")]
+    [InlineData(typeof(VehicleCameraConfig.CameraConfigType), "None=0 Drive=1 Parking=2 Parkour=3 TimeTrail=4 ParkingZone=5 ParkingArea=6")]
     [InlineData(typeof(FreeLookCameraMovementState), "None=0 Enable=1 Disable=2")]
     [InlineData(typeof(CameraCarViewModeType), "TopView=0 LeftSideView=1 RightSideView=2 FrontView=3 BackwardView=4 None=5")]
     [InlineData(typeof(CarSelectionUIType), "None=0 Select=1 Buy=2 Customize=3")]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Game.Scripts.FreeMode;
 using Game.Scripts.Engine;
 using Game.Scripts.GameObjects;
+using Game.Scripts.Managers;
 using Platform.Core;
 using Platform.Physics;
 using Platform.Rendering;
@@ -22,6 +23,7 @@ public static class FreeRoamScene
     {
         var town = TownData.Load(scene.Engine.Resources);
         Shapes.Sun(scene, 50, -30);
+        scene.CreateObject("Sky").AddComponent<CameraBackdrop>().backgroundColor = Color.FromHex(town.Sky);
 
         var ground = scene.CreateObject("Ground");
         ground.Tag = "Environment";

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Game.Scripts.Managers;
+using Platform.Cameras;
 using Platform.Core;
 using Platform.Rendering;
 
@@ -10,12 +12,22 @@ namespace Game.Scripts.Content;
 /// </summary>
 public static class ModeScenes
 {
-    public static void BuildGarage(Scene scene) => Build(scene, "GarageMarker", ground: "#5B6270", marker: "#3C78D8");
+    public static void BuildGarage(Scene scene)
+    {
+        Build(scene, "GarageMarker", ground: "#5B6270", marker: "#3C78D8");
+        // The persistent main camera's brain shows this shot while the garage is in.
+        scene.CreateObject("Sky").AddComponent<CameraBackdrop>().backgroundColor = Color.FromHex("#8EC9F0");
+        var shot = scene.CreateObject("Garage Camera");
+        shot.Transform.Position = new Vector3(0, 7, -13);
+        shot.Transform.LookAt(new Vector3(0, 0.5f, 2));
+        var vcam = shot.AddComponent<VirtualCamera>();
+        vcam.FieldOfView = 55;
+        vcam.Priority = 1;
+    }
 
     private static void Build(Scene scene, string markerName, string ground, string marker)
     {
         Shapes.Sun(scene);
-        Shapes.Camera(scene.CreateObject("Main Camera"), new Vector3(0, 7, -13), new Vector3(0, 0.5f, 2));
         Shapes.Solid(scene, "Ground", Mesh.Plane, Vector3.Zero, new Vector3(120, 1, 120), ground);
         Shapes.Solid(scene, markerName, Mesh.Cube, new Vector3(0, 1.5f, 6), new Vector3(2, 3, 2), marker);
     }

@@ -2,14 +2,14 @@ using System.Numerics;
 using Game.Scripts.Engine;
 using Game.Scripts.Events;
 using Game.Scripts.GameObjects;
+using Game.Scripts.Managers;
 using Platform.Core;
 using Platform.Rendering;
-using Platform.Vehicles;
 
 namespace Game.Scripts.Content;
 
 /// <summary>
-/// Build index 3, the parking mode: the sun, the chase camera, the guide arrow and its controller,
+/// Build index 3, the parking mode: the sun and sky, the guide arrow and its controller,
 /// and the driving screen. The level itself is put down by the parking level manager of the
 /// persistent scene once this scene is in.
 /// </summary>
@@ -19,22 +19,8 @@ public static class ParkingScene
     {
         Shapes.Sun(scene, 55, -35);
 
-        var camObj = scene.CreateObject("Main Camera");
-        camObj.Tag = "MainCamera";
-        var camera = camObj.AddComponent<Camera>();
-        camera.FieldOfView = 52;
-        camera.FarClip = 500;
-        camera.BackgroundColor = Color.FromHex("#9CCBEA");
-        var chase = camObj.AddComponent<CarCamera>();
-        chase.TpsDistance = 7.6f;
-        chase.TpsHeight = 3.8f;
-        chase.TpsPitch = 18f;
-        chase.TpsMinimumFov = 50f;
-        chase.TpsMaximumFov = 58f;
-        chase.TpsRotationDamping = 3f;
-        // Place it somewhere sensible before the first car shows up.
-        camObj.Transform.Position = new Vector3(0, 6, -24);
-        camObj.Transform.LookAt(new Vector3(0, 0, -8));
+        // The main camera is the persistent scene's; this scene brings its sky.
+        scene.CreateObject("Sky").AddComponent<CameraBackdrop>().backgroundColor = Color.FromHex("#9CCBEA");
 
         var holder = scene.CreateObject("Parking Arrow Holder");
         holder.AddComponent<FollowPlayerCar>();

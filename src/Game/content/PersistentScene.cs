@@ -6,11 +6,12 @@ using Game.Scripts.Services.Ads;
 using Game.Scripts.Managers.Menus;
 using Game.Scripts.GameObjects;
 using Game.Scripts.RewardAdsButton;
-using Game.Scripts.StandIns;
 using Game.Scripts.UI;
+using Platform.Cameras;
 using Platform.Core;
 using Platform.Rendering;
 using Platform.UI;
+using Platform.Vehicles;
 
 namespace Game.Scripts.Content;
 
@@ -61,6 +62,7 @@ public static class PersistentScene
         // Remote configuration, analytics, the advertising wrapper and the not-ready pop-up.
         AdsSetup.Build(scene);
 
+        BuildCameras(scene, managers, assets);
         BuildCarRoom(scene, assets);
         BuildScreens(scene, managers, assets, wallet, hud, levels);
     }
@@ -134,6 +136,44 @@ public static class PersistentScene
             "+" + TextConverter.SetNumberFormatAndReplaceDotToComma(MainMenuWatchReward);
     }
 
+    /// <summary>
+    /// The one camera that draws the game, with its three rigs: the chase camera (driving), the
+    /// orbit round the car (a parking win) and the brain of the virtual cameras (menus, garage).
+    /// It lives here, so no mode scene brings a camera of its own.
+    /// </summary>
+    private static void BuildCameras(Scene scene, GameObject managers, GameAssets assets)
+    {
+        var cameras = scene.CreateObject("Cameras");
+        var camObj = scene.CreateObject("Main Camera");
+        camObj.Tag = "MainCamera";
+        var cam = camObj.AddComponent<Camera>();
+        cam.FieldOfView = 38;
+        cam.BackgroundColor = Color.FromHex("#232B38");
+        var chase = camObj.AddComponent<CarCamera>();
+        chase.TpsRotationDamping = 3f;
+        chase.Enabled = false;
+        camObj.AddComponent<CarCameraAdditions>().vehicleCamera = chase;
+        var orbit = camObj.AddComponent<VehicleCameraCarSelection>();
+        orbit.Enabled = false;
+        var brain = camObj.AddComponent<CameraBrain>();
+
+        var manager = managers.CreateChild(nameof(CameraManager)).AddComponent<CameraManager>();
+        manager.gameInfo = assets.GameInfo;
+        manager.vehicleCamera = chase;
+        manager.cameraBrain = brain;
+        manager.carRotation = orbit;
+
+        var config = cameras.AddComponent<VehicleCameraConfig>();
+        config.LoadFrom(scene.Engine.Resources);
+
+        var layers = cameras.AddComponent<Manipulating_VehicleCamera>();
+        layers.mainSceneCameraParentTransform = cameras.Transform;
+        layers.vehicleCamera = chase;
+        layers.mainCamera = cam;
+        layers.tpsLayers = GameLayers.Everything;
+        layers.fpsLayers = GameLayers.Everything & ~GameLayers.Mask(GameLayers.PlayerCarModel);
+    }
+
     private static void BuildCarRoom(Scene scene, GameAssets assets)
     {
         var roomRoot = scene.CreateObject("CarRoom");
@@ -143,18 +183,25 @@ public static class PersistentScene
         sun.Transform.Rotation = MathX.FromEuler(48, 215, 0); // from behind the camera, so the car's near sides are lit
         sun.AddComponent<Light>().Color = new Color(1f, 0.97f, 0.92f);
 
-        var camObj = room.CreateChild("Main Camera");
-        camObj.Tag = "MainCamera";
-        var cam = camObj.AddComponent<Camera>();
-        cam.FieldOfView = 38;
-        cam.BackgroundColor = Color.FromHex("#232B38");
-        var orbit = camObj.AddComponent<FreeLookCamera>();
-        orbit.Target = new Vector3(0, 0.75f, 0);
-        orbit.XAxis.Value = 222;
-        orbit.YAxis.Value = 0.3f;
+        room.AddComponent<CameraBackdrop>().backgroundColor = Color.FromHex("#232B38");
+        // The orbit the brain shows while the main menu is up: it circles the room's centre with
+        // the car a little left of the screen's middle, clear of the mode cards.
+        var centre = room.CreateChild("Car Room Centre");
+        var orbitObj = room.CreateChild("Car Room Camera");
+        var orbit = orbitObj.AddComponent<FreeLookCamera>();
+        orbit.Follow = centre.Transform;
+        orbit.TargetHeight = 0.75f;
+        orbit.Yaw = 222;
+        orbit.MinPitch = 6.8f;
+        orbit.MaxPitch = 35f;
+        orbit.Pitch = 15.1f;
+        orbit.MinDistance = orbit.MaxDistance = orbit.Distance = 8.97f;
         orbit.SideShift = 1.7f;
-        orbit.LowRing = new Vector2(9.2f, 1.1f);
-        orbit.HighRing = new Vector2(7.4f, 5.2f);
+        orbit.YawSpeed = 0.3f;
+        orbit.PitchSpeed = 0.06f;
+        orbit.ZoomSpeed = 0;
+        orbit.FieldOfView = 38;
+        orbit.Priority = 1;
 
         Shapes.Solid(room, "Ground", Mesh.Plane, new Vector3(0, -0.02f, 0), new Vector3(80, 1, 80), "#2E3747");
         Shapes.Solid(room, "BackWall", Mesh.Cube, new Vector3(0, 4, -11), new Vector3(40, 8, 0.3f), "#3C4860");

@@ -24,6 +24,8 @@ public static class SceneCatalog
     public const int ParkingQuickStart = 106;
     /// <summary>Straight into the free-roam town through the normal start-up: <c>--scene free</c>.</summary>
     public const int FreeQuickStart = 107;
+    /// <summary>The chase camera's framings, first person and the win orbit in parking level 1: <c>--scene camera-drive</c> and the rest of <see cref="CameraShowcase.Show"/>.</summary>
+    public const int CameraShowcaseFirst = 130;
 
     private static readonly Dictionary<string, int> Named = new(StringComparer.OrdinalIgnoreCase)
     {
@@ -46,6 +48,14 @@ public static class SceneCatalog
         ["settings-sound"] = SettingsSound,
         ["parking"] = ParkingQuickStart,
         ["free"] = FreeQuickStart,
+        ["camera-drive"] = CameraShowcaseFirst + (int)CameraShowcase.Show.Drive,
+        ["camera-parking"] = CameraShowcaseFirst + (int)CameraShowcase.Show.Parking,
+        ["camera-area"] = CameraShowcaseFirst + (int)CameraShowcase.Show.ParkingArea,
+        ["camera-parkour"] = CameraShowcaseFirst + (int)CameraShowcase.Show.Parkour,
+        ["camera-timetrial"] = CameraShowcaseFirst + (int)CameraShowcase.Show.TimeTrial,
+        ["camera-fps"] = CameraShowcaseFirst + (int)CameraShowcase.Show.FirstPerson,
+        ["camera-win"] = CameraShowcaseFirst + (int)CameraShowcase.Show.Win,
+        ["camera-orbit"] = CameraShowcaseFirst + (int)CameraShowcase.Show.Orbit,
     };
 
     public static void Register(Platform.Core.Engine engine)
@@ -73,6 +83,8 @@ public static class SceneCatalog
         engine.Scenes.Register(SettingsSound, "SettingsSound", s => SettingsShowcaseScene.Build(s, 3));
         engine.Scenes.Register(ParkingQuickStart, "ParkingQuickStart", QuickStart.BuildParking);
         engine.Scenes.Register(FreeQuickStart, "FreeQuickStart", QuickStart.BuildFree);
+        foreach (var show in Enum.GetValues<CameraShowcase.Show>())
+            engine.Scenes.Register(CameraShowcaseFirst + (int)show, "Camera" + show, s => CameraShowcase.Build(s, show));
     }
 
     public static int? IndexOf(string name) =>

@@ -29,6 +29,8 @@ public sealed class FreeLookCamera : VirtualCamera
     public float MaxDistance { get; set; } = 12f;
     /// <summary>Height above the target's origin that the orbit circles and looks at.</summary>
     public float TargetHeight { get; set; } = 0.8f;
+    /// <summary>Moves the view sideways along its own right (metres), so the target sits off the screen's centre.</summary>
+    public float SideShift { get; set; }
 
     protected override bool DrivesTransform => true;
 
@@ -37,7 +39,7 @@ public sealed class FreeLookCamera : VirtualCamera
         if (IsLive) ReadInput(Engine.Input);
         var center = (Follow != null && Follow.GameObject.IsAlive ? Follow.Position : Transform.Position) + new Vector3(0, TargetHeight, 0);
         rotation = MathX.FromEuler(_pitch, Yaw, 0);
-        position = center + Vector3.Transform(new Vector3(0, 0, -_distance), rotation);
+        position = center + Vector3.Transform(new Vector3(SideShift, 0, -_distance), rotation);
     }
 
     private void ReadInput(Input input)

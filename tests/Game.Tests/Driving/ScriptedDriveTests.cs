@@ -58,10 +58,11 @@ public sealed class ScriptedDriveTests : ChannelTest
     }
 
     /// <summary>Holds W and S as needed to bring the car to rest with its centre at a z ahead.</summary>
-    internal static bool DriveStraightTo(ParkingGame game, float targetZ, float maxSeconds)
+    internal static bool DriveStraightTo(ParkingGame game, float targetZ, float maxSeconds) =>
+        DriveStraightTo(game.Host, game.Car!, targetZ, maxSeconds);
+
+    internal static bool DriveStraightTo(Platform.Hosting.HeadlessHost host, Platform.Vehicles.CarController car, float targetZ, float maxSeconds)
     {
-        var host = game.Host;
-        var car = game.Car!;
         bool gas = false, brake = false;
         void Keys(bool g, bool b)
         {

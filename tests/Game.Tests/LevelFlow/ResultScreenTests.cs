@@ -77,8 +77,9 @@ public sealed class ResultScreenTests : RoadTest
         Assert.False(AnyButtonReacts);
         clock.To(0);
 
-        // The panel faded in with the camera turned about the car and released, one row sound each for three rows.
-        Assert.Equal([CameraState.CarRotate, CameraState.None], cameras);
+        // The win turned the camera about the car, the entrance asked for that again and released it
+        // as its panel came in; one row sound each for three rows.
+        Assert.Equal([CameraState.CarRotate, CameraState.CarRotate, CameraState.None], cameras);
         Assert.Equal((1, 3), (fadeSounds, rowSounds));
         Assert.Equal(1f, Anim.winUI!.Alpha);
         Assert.Equal(1f, Anim.winLoseBackground!.Alpha);

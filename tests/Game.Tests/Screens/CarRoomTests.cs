@@ -3,7 +3,7 @@ using Game.Scripts.Engine;
 using Game.Scripts.Events;
 using Game.Scripts.Managers;
 using Game.Scripts.ScriptableObjects.GameModeType;
-using Game.Scripts.StandIns;
+using Platform.Cameras;
 using Platform.Core;
 using Platform.UI;
 
@@ -18,6 +18,7 @@ public sealed class CarRoomTests : GameAtMainMenu
     private PersistentSceneManager Room => Host.FindComponent<PersistentSceneManager>()!;
     private CarPool Pool => Pooling.Instance!.Car;
     private FreeLookCamera Orbit => Room.freeLookCamera!;
+    private Vector2 Speeds => new(Orbit.YawSpeed, Orbit.PitchSpeed);
 
     [Fact]
     public void At_launch_the_selected_car_stands_on_the_turned_floor_switched_off()
@@ -103,28 +104,28 @@ public sealed class CarRoomTests : GameAtMainMenu
     public void A_press_that_begins_on_the_interface_locks_the_orbit_until_one_begins_elsewhere()
     {
         BootToMainMenu();
-        var defaults = new Vector2(Orbit.XAxis.MaxSpeed, Orbit.YAxis.MaxSpeed);
+        var defaults = Speeds;
         Assert.Equal(defaults, Room.freeLookAxisSpeedDefaultValue);
         var button = Host.ScreenCenterOf("StaticInfoCanvas/InfoBar/SettingsButton");
         var open = new Vector2(600, 650); // the floor in front of the car
 
-        float yaw = Orbit.XAxis.Value;
+        float yaw = Orbit.Yaw;
         Host.Drag(button, button - new Vector2(300, 0));
-        Assert.Equal((0f, 0f), (Orbit.XAxis.MaxSpeed, Orbit.YAxis.MaxSpeed));
-        Assert.Equal(yaw, Orbit.XAxis.Value);
+        Assert.Equal((0f, 0f), (Orbit.YawSpeed, Orbit.PitchSpeed));
+        Assert.Equal(yaw, Orbit.Yaw);
 
         Host.Drag(open, open + new Vector2(300, 0));
-        Assert.Equal(defaults, new Vector2(Orbit.XAxis.MaxSpeed, Orbit.YAxis.MaxSpeed));
-        Assert.NotEqual(yaw, Orbit.XAxis.Value);
+        Assert.Equal(defaults, Speeds);
+        Assert.NotEqual(yaw, Orbit.Yaw);
 
         // The lock follows presses in every mode.
         Enter(GameModeType.Parking);
         Host.Tap(button);
-        Assert.Equal(defaults, new Vector2(Orbit.XAxis.MaxSpeed, Orbit.YAxis.MaxSpeed)); // no interface there now
+        Assert.Equal(defaults, Speeds); // no interface there now
         MainMenuEvent.CallCameraMovementStateChange(FreeLookCameraMovementState.Disable);
-        Assert.Equal(0f, Orbit.XAxis.MaxSpeed);
+        Assert.Equal(0f, Orbit.YawSpeed);
         MainMenuEvent.CallCameraMovementStateChange(FreeLookCameraMovementState.None);
-        Assert.Equal(0f, Orbit.XAxis.MaxSpeed);
+        Assert.Equal(0f, Orbit.YawSpeed);
     }
 
     [Fact]
@@ -133,7 +134,7 @@ public sealed class CarRoomTests : GameAtMainMenu
         BootToMainMenu();
         var ex = Assert.Throws<ArgumentOutOfRangeException>(() => MainMenuEvent.CallCameraMovementStateChange((FreeLookCameraMovementState)7));
         Assert.Equal("freeLookCameraMovementState", ex.ParamName);
-        Assert.Equal(Room.freeLookAxisSpeedDefaultValue, new Vector2(Orbit.XAxis.MaxSpeed, Orbit.YAxis.MaxSpeed));
+        Assert.Equal(Room.freeLookAxisSpeedDefaultValue, Speeds);
     }
 }
 

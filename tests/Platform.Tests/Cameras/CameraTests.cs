@@ -128,6 +128,32 @@ public class CameraTests
         Assert.True(Vector3.Dot(rig.Camera.Transform.Forward, toCar) > 0.999f);
     }
 
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(222f, 1.7f)]
+    [InlineData(90f, -2f)]
+    public void FreeLookSideShiftSlidesTheViewAlongItsRightWithoutTurningIt(float yaw, float shift)
+    {
+        var rig = new Rig(CameraBlend.Cut);
+        var target = rig.World.Create("Target");
+        target.Transform.Position = new Vector3(1, 0, 2);
+        var orbit = rig.World.Create("Orbit").AddComponent<FreeLookCamera>();
+        orbit.Follow = target.Transform;
+        orbit.Priority = 1;
+        orbit.Yaw = yaw; orbit.Pitch = 15; orbit.Distance = 9; orbit.SideShift = shift;
+        rig.World.Step(1, 0.02f);
+
+        var rot = MathX.FromEuler(15, yaw, 0);
+        var centre = target.Transform.Position + new Vector3(0, orbit.TargetHeight, 0);
+        var cam = rig.Camera.Transform;
+        Assert.True(MathX.AngleBetween(rot, cam.Rotation) < 0.01f);
+        // The orbit's centre sits on the view's axis moved sideways by the shift: `shift` metres left of the middle.
+        var local = Vector3.Transform(centre - cam.Position, Quaternion.Inverse(cam.Rotation));
+        Assert.Equal(-shift, local.X, 3);
+        Assert.Equal(0f, local.Y, 3);
+        Assert.Equal(9f, local.Z, 3);
+    }
+
     [Fact]
     public void FreeLookTurnsWithADragOnlyWhileLiveAndKeepsItsLimits()
     {

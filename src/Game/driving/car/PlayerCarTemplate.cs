@@ -29,6 +29,8 @@ public static class PlayerCarTemplate
         root.AddComponent<CarCollider>();
         AddParkingSensor(root, d).carController = controller;
         root.AddComponent<VehicleTotalDistance>();
+        // So the first-person view can leave the car's own model out.
+        GameLayers.SetModelLayer(root, GameLayers.PlayerCarModel);
         return controller;
     }
 

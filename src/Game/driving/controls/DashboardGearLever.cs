@@ -1,6 +1,7 @@
 using System.Collections;
 using Game.Scripts.Engine;
 using Game.Scripts.Events;
+using Game.Scripts.Managers;
 using Platform.Core;
 using Platform.Rendering;
 using Platform.Services;
@@ -91,7 +92,7 @@ public sealed class DashboardGearLever : UiBehaviour, IPointerClickHandler
             case DashboardButtonKind.Record: vehicles.Recorder.Record(); break;
             case DashboardButtonKind.Replay: vehicles.Recorder.Replay(); break;
             case DashboardButtonKind.StopRecordAndReplay: vehicles.Recorder.Stop(); break;
-            case DashboardButtonKind.CameraChange: vehicles.ActivePlayerCamera?.ChangeCamera(); break;
+            case DashboardButtonKind.CameraChange: CarCameraAdditions.ChangeActiveCamera(Engine); break;
             default:
                 if (car == null) return;
                 CarAction(car);

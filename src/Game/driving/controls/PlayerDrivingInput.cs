@@ -1,3 +1,4 @@
+using Game.Scripts.Managers;
 using Game.Scripts.ScriptableObjects.UISettings;
 using Platform.Core;
 using Platform.Services;
@@ -42,7 +43,7 @@ public sealed class PlayerDrivingInput : Component
 
         if (input.GetKeyDown(Key.C))
         {
-            if (cameraButton != null) cameraButton.Click(); else vehicles.ActivePlayerCamera?.ChangeCamera();
+            if (cameraButton != null) cameraButton.Click(); else CarCameraAdditions.ChangeActiveCamera(Engine);
         }
         if (input.GetKeyDown(Key.H) && horn != null && !horn.IsSounding) { horn.PlayHorn(); _hornByKey = true; }
         if (input.GetKeyUp(Key.H) && horn != null && _hornByKey) { horn.StopHorn(); _hornByKey = false; }

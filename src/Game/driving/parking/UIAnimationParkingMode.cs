@@ -45,7 +45,8 @@ public sealed class UIAnimationParkingMode : Component
 
     public float rewardsComingDuration = 0.25f;
     public float winUIDuration = 0.3f;
-    public float winUISetDelay = 0.1f;
+    // Long enough to see the camera start its turn about the parked car before the panel comes in.
+    public float winUISetDelay = 0.8f;
     public float loseUIDuration = 0.3f;
     public float loseUISetDelay = 0.1f;
     public float winLoseBackgroundUIDuration = 0.3f;

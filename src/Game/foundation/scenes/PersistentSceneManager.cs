@@ -2,7 +2,7 @@ using System.Numerics;
 using Game.Scripts.Engine;
 using Game.Scripts.Events;
 using Game.Scripts.ScriptableObjects.GameModeType;
-using Game.Scripts.StandIns;
+using Platform.Cameras;
 using Platform.Vehicles;
 using Platform.Core;
 using Platform.UI;
@@ -23,7 +23,7 @@ public sealed class PersistentSceneManager : Component
     public GameObject? carRoom;
     public Prefab? floorTemplate;
     public FreeLookCamera? freeLookCamera;
-    /// <summary>The orbit camera's horizontal (x) and vertical (y) maximum speeds as it had them when the room woke.</summary>
+    /// <summary>The orbit camera's horizontal (x) and vertical (y) turning speeds as it had them when the room woke.</summary>
     public Vector2 freeLookAxisSpeedDefaultValue;
     public CarController? carController;
     public GameObject? floor;
@@ -39,7 +39,7 @@ public sealed class PersistentSceneManager : Component
     protected override void Awake()
     {
         if (freeLookCamera.Exists())
-            freeLookAxisSpeedDefaultValue = new Vector2(freeLookCamera.XAxis.MaxSpeed, freeLookCamera.YAxis.MaxSpeed);
+            freeLookAxisSpeedDefaultValue = new Vector2(freeLookCamera.YawSpeed, freeLookCamera.PitchSpeed);
     }
 
     protected override void OnEnable()
@@ -122,13 +122,13 @@ public sealed class PersistentSceneManager : Component
         {
             case FreeLookCameraMovementState.Disable:
                 if (!freeLookCamera.Exists()) return;
-                freeLookCamera.XAxis.MaxSpeed = 0;
-                freeLookCamera.YAxis.MaxSpeed = 0;
+                freeLookCamera.YawSpeed = 0;
+                freeLookCamera.PitchSpeed = 0;
                 break;
             case FreeLookCameraMovementState.Enable:
                 if (!freeLookCamera.Exists()) return;
-                freeLookCamera.XAxis.MaxSpeed = freeLookAxisSpeedDefaultValue.X;
-                freeLookCamera.YAxis.MaxSpeed = freeLookAxisSpeedDefaultValue.Y;
+                freeLookCamera.YawSpeed = freeLookAxisSpeedDefaultValue.X;
+                freeLookCamera.PitchSpeed = freeLookAxisSpeedDefaultValue.Y;
                 break;
             case FreeLookCameraMovementState.None:
                 break;
