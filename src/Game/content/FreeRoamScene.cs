@@ -12,7 +12,8 @@ namespace Game.Scripts.Content;
 
 /// <summary>
 /// Build index 4, the free-roam world: a town of content/world/town.json with a ring road whose
-/// lanes carry the traffic, buildings and trees, and the player's car at the start.
+/// lanes carry the traffic, buildings, trees and a pond, the player's car at the start and the
+/// driving screen.
 /// </summary>
 public static class FreeRoamScene
 {
@@ -52,6 +53,8 @@ public static class FreeRoamScene
         spawner.Transform.Position = new Vector3(town.Start.Position[0], town.Start.Position[1], town.Start.Position[2]);
         spawner.Transform.Rotation = MathX.Yaw(town.Start.Yaw);
         spawner.AddComponent<LevelCarSpawner>().gameInfo = GameAssets.Of(scene.Engine).GameInfo;
+
+        DrivingScreen.Build(scene);
     }
 
     private static void BuildRoad(GameObject parent, RoadNetwork network, TownData.RoadData road)

@@ -66,6 +66,21 @@ public sealed class TownTrafficTests : GameAtMainMenu
     }
 
     [Fact]
+    public void In_town_the_keyboard_drives_the_car_under_the_driving_screen_with_the_chase_camera_behind_it()
+    {
+        DriveIntoTown();
+        Host.StepSeconds(1);
+        Assert.NotNull(Host.Find("Driving Screen"));
+        var car = Car!;
+        var start = car.Transform.Position;
+        Host.HoldKey(Key.W, 2);
+        Assert.True(Flat(car.Transform.Position, start) > 6, "W drives the car along the road");
+        var camera = Platform.Rendering.Camera.Main(Engine)!.Transform;
+        Assert.True(Vector3.Dot(car.Transform.Position - camera.Position, car.Transform.Forward) > 2, "the camera chases from behind");
+        AssertNoErrors();
+    }
+
+    [Fact]
     public void A_mode_change_clears_the_cars_near_the_player_at_once_and_the_town_takes_its_traffic_along()
     {
         DriveIntoTown();
