@@ -27,7 +27,6 @@ public static class FreeRoamScene
         scene.CreateObject("Sky").AddComponent<CameraBackdrop>().backgroundColor = Color.FromHex(town.Sky);
 
         var ground = scene.CreateObject("Ground");
-        ground.Tag = "Environment";
         float gw = town.Ground.Size[0], gd = town.Ground.Size[1];
         var slab = ground.AddComponent<BoxCollider>();
         slab.Size = new Vector3(gw, 1, gd);
