@@ -97,6 +97,8 @@ public sealed class TownTrafficTests : GameAtMainMenu
         Assert.Empty(Traffic.Lanes);
         Assert.False(Traffic.IsRunning);
         Assert.Empty(Traffic.Cars);
+        // The cars themselves went with the town, none left waiting in the menu's scene.
+        Assert.Null(Host.FindComponent<TrafficData>(includeInactive: true));
 
         // A parking level has no roads, so no traffic.
         Enter(GameModeType.Parking);
