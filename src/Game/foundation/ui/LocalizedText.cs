@@ -25,10 +25,18 @@ public sealed class LocalizedText : Component
         if (_localization != null) _localization.LanguageChanged -= Refresh;
     }
 
+    /// <summary>Shows another text, now and after later changes of language.</summary>
+    public void SetKey(string key)
+    {
+        Key = key;
+        if (IsActiveAndEnabled && _localization != null) Refresh(_localization.CurrentLanguage);
+    }
+
     private void Refresh(Language language)
     {
         var text = GetComponent<Text>();
-        if (text == null || _localization == null) return;
+        // No key yet (one added before its key is given): nothing to look up.
+        if (text == null || _localization == null || Key.Length == 0) return;
         var s = _localization.Get(Key);
         text.Content = Upper ? s.ToUpper(System.Globalization.CultureInfo.GetCultureInfo(Culture(language))) : s;
     }

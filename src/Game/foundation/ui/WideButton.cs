@@ -1,5 +1,5 @@
+using Game.Scripts.UI;
 using Platform.Core;
-using Platform.Services;
 using Platform.Tweening;
 using Platform.UI;
 
@@ -44,23 +44,12 @@ public sealed class WideButton : Component
 
     private float _timer;
     private int _shown = -1;
-    private Localization? _localization;
+    private LocalizedText? _label;
 
     /// <summary>The item whose description shows (or is about to), -1 before the first.</summary>
     public int ShownItem => _shown;
 
     public void OnClickedHandler() { }
-
-    protected override void OnEnable()
-    {
-        _localization = Localization.Of(Engine);
-        _localization.LanguageChanged += Relabel;
-    }
-
-    protected override void OnDisable()
-    {
-        if (_localization != null) _localization.LanguageChanged -= Relabel;
-    }
 
     protected override void Start()
     {
@@ -106,13 +95,9 @@ public sealed class WideButton : Component
     {
         if (index < 0 || index >= infoItems.Count) return;
         _shown = index;
-        Relabel(default);
-    }
-
-    private void Relabel(Language _)
-    {
-        if (_shown < 0 || _shown >= infoItems.Count || !descriptionText.Exists()) return;
-        var key = infoItems[_shown].description;
-        descriptionText.Content = _localization != null ? _localization.Get(key) : key;
+        if (!descriptionText.Exists()) return;
+        // The description follows a change of language like every other text.
+        _label ??= descriptionText.GetComponent<LocalizedText>() ?? descriptionText.GameObject.AddComponent<LocalizedText>();
+        _label.SetKey(infoItems[index].description);
     }
 }
