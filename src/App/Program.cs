@@ -1,5 +1,6 @@
+using Game.Scripts.Scenes;
+using Game.Scripts.Showcase;
 using Game.Scripts;
-using Game.Scripts.Content;
 using Platform.Core;
 using Platform.Hosting;
 using Platform.RaylibBackend;

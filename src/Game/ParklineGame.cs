@@ -1,8 +1,8 @@
+using Game.Scripts.Engine;
+using Game.Scripts.Scenes;
 using Platform.Core;
 using Platform.Hosting;
 using Platform.Services;
-using Game.Scripts.Content;
-using Game.Scripts.Engine;
 
 namespace Game.Scripts;
 

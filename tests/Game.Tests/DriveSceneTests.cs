@@ -1,6 +1,6 @@
 using System.Numerics;
+using Game.Scripts.Showcase;
 using Game.Scripts;
-using Game.Scripts.Content;
 using Platform.Core;
 using Platform.Hosting;
 using Platform.Vehicles;

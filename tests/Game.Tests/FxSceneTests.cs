@@ -1,5 +1,5 @@
+using Game.Scripts.Scenes;
 using Game.Scripts;
-using Game.Scripts.Content;
 using Platform.Core;
 using Platform.Hosting;
 using Platform.Rendering;

@@ -1,12 +1,12 @@
 using System.Reflection;
-using Game.Scripts.Content;
 using Game.Scripts.Engine;
 using Game.Scripts.Events;
 using Game.Scripts.Interfaces.ISavable;
-using Game.Scripts.Managers;
 using Game.Scripts.Locators;
+using Game.Scripts.Managers;
 using Game.Scripts.ScriptableObjects.GameModeType;
 using Game.Scripts.Services.Save;
+using Game.Scripts.UI;
 using Platform.Core;
 
 namespace Game.Tests;

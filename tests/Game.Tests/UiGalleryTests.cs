@@ -1,6 +1,7 @@
 using System.Numerics;
+using Game.Scripts.Scenes;
+using Game.Scripts.Showcase;
 using Game.Scripts;
-using Game.Scripts.Content;
 using Platform.Hosting;
 using Platform.UI;
 

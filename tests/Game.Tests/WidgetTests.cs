@@ -1,6 +1,6 @@
 using System.Numerics;
 using E_Water.Scripts_C;
-using Game.Scripts.Content;
+using Game.Scripts.Scenes;
 using Platform.Core;
 using Platform.Hosting;
 using Platform.Rendering;

@@ -60,7 +60,22 @@ public static class SoundSynth
         return AudioClip.FromSamples(name, buffer, rate);
     }
 
-    private static int Frames(float seconds, int rate) => Math.Max(1, (int)MathF.Round(MathF.Max(0, seconds) * rate));
+    /// <summary>Whole sample frames in <paramref name="seconds"/>, at least one.</summary>
+    public static int Frames(float seconds, int rate) => Math.Max(1, (int)MathF.Round(MathF.Max(0, seconds) * rate));
+
+    /// <summary>One sample of a waveform at phase <paramref name="p"/> in [0, 1); noise draws from <paramref name="noise"/>.</summary>
+    public static float Wave(Waveform wave, float p, ref uint noise) => wave switch
+    {
+        Waveform.Sine => MathF.Sin(p * 2 * MathF.PI),
+        Waveform.Square => p < 0.5f ? 0.6f : -0.6f,
+        Waveform.Triangle => 1 - 4 * MathF.Abs(p - 0.5f),
+        Waveform.Saw => (2 * p - 1) * 0.7f,
+        _ => NextNoise(ref noise),
+    };
+
+    /// <summary>The linear attack and release of sample <paramref name="i"/> of <paramref name="n"/>, so a note never clicks.</summary>
+    public static float Envelope(int i, int n, int attackFrames, int releaseFrames) =>
+        MathF.Min(1, MathF.Min((float)(i + 1) / attackFrames, (float)(n - i) / releaseFrames));
 
     private static void Render(float[] into, int at, int n, float fromHz, float toHz, Waveform wave, float volume,
         float attack, float release, int rate, uint seed)
@@ -76,20 +91,12 @@ public static class SoundSynth
             phase += hz / rate;
             phase -= Math.Floor(phase);
             float p = (float)phase;
-            float v = wave switch
-            {
-                Waveform.Sine => MathF.Sin(p * 2 * MathF.PI),
-                Waveform.Square => p < 0.5f ? 0.6f : -0.6f,
-                Waveform.Triangle => 1 - 4 * MathF.Abs(p - 0.5f),
-                Waveform.Saw => (2 * p - 1) * 0.7f,
-                _ => NextNoise(ref noise),
-            };
-            float env = MathF.Min(1, MathF.Min((float)(i + 1) / a, (float)(n - i) / r));
-            into[at + i] += v * env * volume;
+            into[at + i] += Wave(wave, p, ref noise) * Envelope(i, n, a, r) * volume;
         }
     }
 
-    private static float NextNoise(ref uint state)
+    /// <summary>White noise in [-1, 1) from a xorshift state.</summary>
+    public static float NextNoise(ref uint state)
     {
         state ^= state << 13; state ^= state >> 17; state ^= state << 5;
         return (state & 0xFFFF) / 32768f - 1f;

@@ -1,7 +1,6 @@
-using Game.Scripts.Managers.Settings;
 using System.Numerics;
-using Game.Scripts.Content;
 using Game.Scripts.Events;
+using Game.Scripts.Managers.Settings;
 using Game.Scripts.ScriptableObjects.UISettings;
 using Game.Scripts.UI;
 using Platform.Core;

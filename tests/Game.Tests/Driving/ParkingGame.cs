@@ -1,7 +1,8 @@
-using Game.Scripts.Content;
 using Game.Scripts.Engine;
 using Game.Scripts.GameObjects;
 using Game.Scripts.Managers;
+using Game.Scripts.Scenes;
+using Game.Scripts.UI;
 using Platform.Core;
 using Platform.Hosting;
 using Platform.Vehicles;

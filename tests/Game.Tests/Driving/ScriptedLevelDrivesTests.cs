@@ -1,6 +1,6 @@
 using System.Numerics;
-using Game.Scripts.Content;
 using Game.Scripts.Events;
+using Game.Scripts.Showcase;
 using Game.Scripts.UI;
 
 namespace Game.Tests.Driving;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Game.Scripts.Content;
 using Game.Scripts.Events;
 using Game.Scripts.FreeMode;
 using Game.Scripts.Managers;

@@ -298,5 +298,5 @@ public sealed class ScreenFlowTests : RoadTest
         AssertNoErrors();
     }
 
-    private const int ParkingScreensViewCost = Scripts.Content.ParkingScreensView.SkipCostToken;
+    private const int ParkingScreensViewCost = Scripts.UI.ParkingScreensView.SkipCostToken;
 }

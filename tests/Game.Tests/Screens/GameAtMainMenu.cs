@@ -1,7 +1,7 @@
-using Game.Scripts.Content;
 using Game.Scripts.Engine;
 using Game.Scripts.Events;
 using Game.Scripts.ScriptableObjects.GameModeType;
+using Game.Scripts.UI;
 using Platform.Core;
 using Platform.Hosting;
 using Platform.UI;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Game.Scripts.Content;
 using Game.Scripts.ScriptableObjects.GameModeType;
 using Game.Scripts.UI;
 using Platform.Core;

@@ -320,7 +320,7 @@ public sealed class HudShowcaseTests : GameAtMainMenu
     [Fact]
     public void The_showcase_reaches_the_last_half_minute_of_the_timed_level_with_the_hud_up()
     {
-        Host.Boot(Scripts.Content.SceneCatalog.HudShowcase);
+        Host.Boot(Scripts.Scenes.SceneCatalog.HudShowcase);
         var hud = () => Host.FindComponent<ParkingModeHud>();
         Assert.True(Host.RunUntil(() => hud() is { TimerRunning: true, levelEndRemainingTime: < 28.5f } && Engine.Time.TimeScale == 1, 10f));
         Host.StepSeconds(2.5f);

@@ -1,12 +1,12 @@
-using Game.Scripts;
 using Game.Scripts.Audio;
-using Game.Scripts.Content;
 using Game.Scripts.Interfaces.ISavable;
 using Game.Scripts.Locators;
-using Game.Scripts.Managers;
 using Game.Scripts.Managers.Settings;
+using Game.Scripts.Managers;
 using Game.Scripts.ScriptableObjects.GameModeType;
 using Game.Scripts.UI;
+using Game.Scripts;
+using Game.Tests.Screens;
 using Platform.Audio;
 using Platform.Core;
 using Platform.Hosting;
@@ -14,7 +14,6 @@ using Platform.Rendering;
 using Platform.Services;
 using Platform.UI;
 using Platform.Vehicles;
-using Game.Tests.Screens;
 
 namespace Game.Tests.Settings;
 

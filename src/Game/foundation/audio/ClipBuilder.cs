@@ -36,15 +36,7 @@ public sealed class ClipBuilder
             phase += f / SampleRate;
             phase -= Math.Floor(phase);
             float p = (float)phase;
-            float v = wave switch
-            {
-                Waveform.Sine => MathF.Sin(p * 2 * MathF.PI),
-                Waveform.Square => p < 0.5f ? 0.6f : -0.6f,
-                Waveform.Triangle => 1 - 4 * MathF.Abs(p - 0.5f),
-                Waveform.Saw => (2 * p - 1) * 0.7f,
-                _ => NextNoise(),
-            };
-            _buffer[start + i] += v * Envelope(i, n, a, r, decay) * volume;
+            _buffer[start + i] += SoundSynth.Wave(wave, p, ref _noise) * Envelope(i, n, a, r, decay) * volume;
         }
         return this;
     }
@@ -63,7 +55,7 @@ public sealed class ClipBuilder
             float t = n > 1 ? (float)i / (n - 1) : 0;
             float cutoff = cutoffHz + (endCutoff - cutoffHz) * t;
             float k = 1 - MathF.Exp(-2 * MathF.PI * cutoff / SampleRate);
-            y += (NextNoise() - y) * k;
+            y += (SoundSynth.NextNoise(ref _noise) - y) * k;
             // The low-pass takes level away; give some back so cutoffs sound alike in loudness.
             float gain = MathF.Min(4f, MathF.Sqrt(0.5f / MathF.Max(k, 1e-3f)));
             _buffer[start + i] += y * gain * Envelope(i, n, a, r, decay) * volume;
@@ -103,17 +95,11 @@ public sealed class ClipBuilder
 
     private float Envelope(int i, int n, int a, int r, float decay)
     {
-        float env = MathF.Min(1, MathF.Min((float)(i + 1) / a, (float)(n - i) / r));
+        float env = SoundSynth.Envelope(i, n, a, r);
         if (decay > 0) env *= MathF.Exp(-decay * i / SampleRate);
         return env;
     }
 
     private int Index(float seconds) => Math.Clamp((int)MathF.Round(seconds * SampleRate), 0, _buffer.Length);
-    private int Frames(float seconds) => Math.Max(1, (int)MathF.Round(MathF.Max(0, seconds) * SampleRate));
-
-    private float NextNoise()
-    {
-        _noise ^= _noise << 13; _noise ^= _noise >> 17; _noise ^= _noise << 5;
-        return (_noise & 0xFFFF) / 32768f - 1f;
-    }
+    private int Frames(float seconds) => SoundSynth.Frames(seconds, SampleRate);
 }

@@ -73,7 +73,7 @@ public static class LoadingScreenView
         spinner.FillMethod = FillMethod.Radial360;
         spinner.FillAmount = 0.3f;
         spinner.RectTransform.Stretch();
-        var spin = spinner.GameObject.AddComponent<Content.Spin>();
+        var spin = spinner.GameObject.AddComponent<Spin>();
         spin.Axis = Vector3.UnitZ;
         spin.DegreesPerSecond = -300;
         var loading = UiKit.Label(root, "Loading", "", 40, TextAnchor.MiddleLeft, FontStyle.Bold, UiKit.White);

@@ -4,7 +4,7 @@ using Game.Scripts.UI;
 using Platform.Core;
 using Platform.UI;
 
-namespace Game.Scripts.Content;
+namespace Game.Scripts.UI;
 
 /// <summary>
 /// The parking HUD's display: the timer box at the top centre, the crash counter at the top left,

@@ -2,10 +2,12 @@ using System.Collections;
 using System.Numerics;
 using Game.Scripts.Engine;
 using Game.Scripts.Events;
+using Game.Scripts.Scenes;
 using Game.Scripts.ScriptableObjects.GameModeType;
+using Game.Scripts.UI;
 using Platform.Core;
 
-namespace Game.Scripts.Content;
+namespace Game.Scripts.Showcase;
 
 /// <summary>
 /// The parking HUD on show ("--scene hud"): the game boots as usual, enters the timed level 5 and a

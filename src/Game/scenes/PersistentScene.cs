@@ -1,11 +1,11 @@
 using System.Numerics;
 using Game.Scripts.Audio;
 using Game.Scripts.Engine;
-using Game.Scripts.Managers;
-using Game.Scripts.Services.Ads;
-using Game.Scripts.Managers.Menus;
 using Game.Scripts.GameObjects;
+using Game.Scripts.Managers.Menus;
+using Game.Scripts.Managers;
 using Game.Scripts.RewardAdsButton;
+using Game.Scripts.Services.Ads;
 using Game.Scripts.UI;
 using Platform.Cameras;
 using Platform.Core;
@@ -13,7 +13,7 @@ using Platform.Rendering;
 using Platform.UI;
 using Platform.Vehicles;
 
-namespace Game.Scripts.Content;
+namespace Game.Scripts.Scenes;
 
 /// <summary>
 /// Build index 1, the persistent main-menu scene: the managers, the car pool, the car room and the

@@ -3,10 +3,11 @@ using Game.Scripts.Engine;
 using Game.Scripts.Events;
 using Game.Scripts.GameObjects;
 using Game.Scripts.Managers;
+using Game.Scripts.UI;
 using Platform.Core;
 using Platform.Rendering;
 
-namespace Game.Scripts.Content;
+namespace Game.Scripts.Scenes;
 
 /// <summary>
 /// Build index 3, the parking mode: the sun and sky, the guide arrow and its controller,

@@ -1,10 +1,12 @@
 using System.Collections;
 using Game.Scripts.Managers;
+using Game.Scripts.Scenes;
 using Game.Scripts.Services.Ads;
+using Game.Scripts.UI;
 using Platform.Core;
 using Platform.UI;
 
-namespace Game.Scripts.Content;
+namespace Game.Scripts.Showcase;
 
 /// <summary>The normal start-up, then the settings screen opened from the main menu's gear on one of its tabs.</summary>
 public static class SettingsShowcaseScene

@@ -3,9 +3,11 @@ using Game.Scripts.Events;
 using Game.Scripts.Interfaces.ISavable;
 using Game.Scripts.Locators;
 using Game.Scripts.Managers;
+using Game.Scripts.Scenes;
+using Game.Scripts.UI;
 using Platform.Core;
 
-namespace Game.Scripts.Content;
+namespace Game.Scripts.Showcase;
 
 /// <summary>
 /// The menu and result screens on show, for looking at them in the window: the game boots as

@@ -7,7 +7,7 @@ using Game.Scripts.UI;
 using Platform.Core;
 using Platform.UI;
 
-namespace Game.Scripts.Content;
+namespace Game.Scripts.UI;
 
 /// <summary>
 /// The parking mode's screens in the persistent scene: the level list (every level's tile with its

@@ -1,12 +1,13 @@
 using System.Numerics;
+using Game.Scripts.GameObjects;
+using Game.Scripts.Scenes;
 using Platform.Core;
 using Platform.Physics;
 using Platform.Rendering;
 using Platform.Traffic;
-using Game.Scripts.GameObjects;
 using Platform.Vehicles;
 
-namespace Game.Scripts.Content;
+namespace Game.Scripts.Showcase;
 
 /// <summary>
 /// The test drive: a yard with a long straight, a gentle ramp, walls, crates to knock over and a
@@ -108,16 +109,8 @@ public static class DriveScene
         return o;
     }
 
-    private static GameObject Visual(Scene scene, string name, Vector3 position, Vector3 size, string colour)
-    {
-        var o = scene.CreateObject(name);
-        o.Transform.Position = position;
-        o.Transform.LocalScale = size;
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = Mesh.Cube;
-        r.Material = new Material(colour);
-        return o;
-    }
+    private static GameObject Visual(Scene scene, string name, Vector3 position, Vector3 size, string colour) =>
+        Shapes.Solid(scene, name, Mesh.Cube, position, size, colour);
 
     private static void Wall(Scene scene, Vector3 position, Vector3 size) =>
         Solid(scene, "Wall", position, size, "#B9B2A3").Tag = "Environment";

@@ -1,14 +1,15 @@
 using System.Numerics;
-using Game.Scripts.FreeMode;
 using Game.Scripts.Engine;
+using Game.Scripts.FreeMode;
 using Game.Scripts.GameObjects;
 using Game.Scripts.Managers;
+using Game.Scripts.UI;
 using Platform.Core;
 using Platform.Physics;
 using Platform.Rendering;
 using Platform.Traffic;
 
-namespace Game.Scripts.Content;
+namespace Game.Scripts.Scenes;
 
 /// <summary>
 /// Build index 4, the free-roam world: a town of content/world/town.json with a ring road whose

@@ -1,10 +1,11 @@
 using System.Numerics;
+using Game.Scripts.Scenes;
 using Platform.Audio;
 using Platform.Core;
 using Platform.Rendering;
 using Platform.Tweening;
 
-namespace Game.Scripts.Content;
+namespace Game.Scripts.Showcase;
 
 /// <summary>
 /// The effects test scene ("fx"): one cube per ease rising and dropping back (columns by family,
@@ -28,7 +29,7 @@ public static class FxScene
         cam.Transform.LookAt(new Vector3(0.8f, 1.3f, 1));
         cam.AddComponent<Camera>().FieldOfView = 55;
 
-        Solid(scene, "Ground", Mesh.Plane, new Vector3(0, 0, 2), new Vector3(40, 1, 30), "#6B8F5A");
+        Shapes.Solid(scene, "Ground", Mesh.Plane, new Vector3(0, 0, 2), new Vector3(40, 1, 30), "#6B8F5A");
 
         BuildEaseCubes(scene);
         BuildEmitters(scene);
@@ -38,7 +39,7 @@ public static class FxScene
 
     private static void BuildEaseCubes(Scene scene)
     {
-        var linear = Solid(scene, "Ease Linear", Mesh.Cube, new Vector3(-6.2f, 0.3f, 1.6f), new Vector3(0.5f), "#EDEDED");
+        var linear = Shapes.Solid(scene, "Ease Linear", Mesh.Cube, new Vector3(-6.2f, 0.3f, 1.6f), new Vector3(0.5f), "#EDEDED");
         Rise(linear, Ease.Linear);
         for (int row = 0; row < Rows.Length; row++)
         {
@@ -46,8 +47,8 @@ public static class FxScene
             {
                 var ease = Enum.Parse<Ease>(Rows[row].Prefix + Families[col]);
                 var pos = new Vector3(-5f + col * 1.1f, 0.3f, 0.2f + row * 1.4f);
-                Solid(scene, $"Base {ease}", Mesh.Cube, new Vector3(pos.X, 0.02f, pos.Z), new Vector3(0.7f, 0.04f, 0.7f), "#3B3F46");
-                Rise(Solid(scene, $"Ease {ease}", Mesh.Cube, pos, new Vector3(0.5f), Rows[row].Colour), ease);
+                Shapes.Solid(scene, $"Base {ease}", Mesh.Cube, new Vector3(pos.X, 0.02f, pos.Z), new Vector3(0.7f, 0.04f, 0.7f), "#3B3F46");
+                Rise(Shapes.Solid(scene, $"Ease {ease}", Mesh.Cube, pos, new Vector3(0.5f), Rows[row].Colour), ease);
             }
         }
     }
@@ -75,7 +76,7 @@ public static class FxScene
         {
             var (name, settings, repeat) = presets[i];
             var x = -5f + i * 2.5f;
-            Solid(scene, $"{name} Stand", Mesh.Cylinder, new Vector3(x, 0.5f, -3.2f), new Vector3(0.5f, 1f, 0.5f), "#D0D4DC");
+            Shapes.Solid(scene, $"{name} Stand", Mesh.Cylinder, new Vector3(x, 0.5f, -3.2f), new Vector3(0.5f, 1f, 0.5f), "#D0D4DC");
             var emitter = scene.CreateObject($"{name} Emitter");
             emitter.Transform.Position = new Vector3(x, 1.1f, -3.2f);
             if (repeat)
@@ -100,7 +101,7 @@ public static class FxScene
         anim.DefaultFade = 0.45f;
         walker.AddComponent<PoseCycler>().Poses = [PoseFigure.Standing, "Cheer", PoseFigure.Standing, "Wave"];
 
-        Solid(scene, "Bench", Mesh.Cube, new Vector3(8.6f, 0.22f, 3.2f), new Vector3(1.6f, 0.44f, 0.6f), "#8D6E63");
+        Shapes.Solid(scene, "Bench", Mesh.Cube, new Vector3(8.6f, 0.22f, 3.2f), new Vector3(1.6f, 0.44f, 0.6f), "#8D6E63");
         var sitter = scene.CreateObject("Figure Sitting");
         sitter.Transform.Position = new Vector3(8.6f, 0.44f, 3.1f);
         sitter.Transform.Rotation = MathX.Yaw(180);
@@ -123,17 +124,6 @@ public static class FxScene
         PartPose.Euler("ArmL", 0, 0, -6),
         PartPose.Euler("ArmR", 0, 0, 135),
         PartPose.Euler("Head", 0, 15, 6));
-
-    private static GameObject Solid(Scene scene, string name, Mesh mesh, Vector3 position, Vector3 scale, string colour)
-    {
-        var obj = scene.CreateObject(name);
-        obj.Transform.Position = position;
-        obj.Transform.LocalScale = scale;
-        var r = obj.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = new Material(colour);
-        return obj;
-    }
 }
 
 /// <summary>Steps a figure through a list of poses, one every <see cref="Interval"/> seconds.</summary>

@@ -1,11 +1,12 @@
 using System.Collections;
 using System.Numerics;
 using Game.Scripts.RewardAdsButton;
+using Game.Scripts.Scenes;
 using Game.Scripts.Services.Ads;
 using Platform.Core;
 using Platform.Rendering;
 
-namespace Game.Scripts.Content;
+namespace Game.Scripts.Showcase;
 
 /// <summary>
 /// A look at the adverts ("ads"): a small yard with the advertising objects of the persistent

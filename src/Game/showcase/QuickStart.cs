@@ -1,9 +1,10 @@
 using Game.Scripts.Engine;
 using Game.Scripts.Events;
+using Game.Scripts.Scenes;
 using Game.Scripts.ScriptableObjects.GameModeType;
 using Platform.Core;
 
-namespace Game.Scripts.Content;
+namespace Game.Scripts.Showcase;
 
 /// <summary>
 /// A start that goes straight into a mode: the boot scene as usual, and once the main menu is up,

@@ -6,7 +6,7 @@ using Platform.Core;
 using Platform.Services;
 using Platform.UI;
 
-namespace Game.Scripts.Content;
+namespace Game.Scripts.UI;
 
 /// <summary>
 /// The settings screen opened from the main menu's gear: four tabs (controls, graphics, language,

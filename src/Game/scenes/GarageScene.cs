@@ -4,17 +4,19 @@ using Platform.Cameras;
 using Platform.Core;
 using Platform.Rendering;
 
-namespace Game.Scripts.Content;
+namespace Game.Scripts.Scenes;
 
 /// <summary>
 /// Build index 2 as a small lit placeholder (camera, sun, ground and a coloured marker)
 /// until the garage is built.
 /// </summary>
-public static class ModeScenes
+public static class GarageScene
 {
-    public static void BuildGarage(Scene scene)
+    public static void Build(Scene scene)
     {
-        Build(scene, "GarageMarker", ground: "#5B6270", marker: "#3C78D8");
+        Shapes.Sun(scene);
+        Shapes.Solid(scene, "Ground", Mesh.Plane, Vector3.Zero, new Vector3(120, 1, 120), "#5B6270");
+        Shapes.Solid(scene, "GarageMarker", Mesh.Cube, new Vector3(0, 1.5f, 6), new Vector3(2, 3, 2), "#3C78D8");
         // The persistent main camera's brain shows this shot while the garage is in.
         scene.CreateObject("Sky").AddComponent<CameraBackdrop>().backgroundColor = Color.FromHex("#8EC9F0");
         var shot = scene.CreateObject("Garage Camera");
@@ -23,12 +25,5 @@ public static class ModeScenes
         var vcam = shot.AddComponent<VirtualCamera>();
         vcam.FieldOfView = 55;
         vcam.Priority = 1;
-    }
-
-    private static void Build(Scene scene, string markerName, string ground, string marker)
-    {
-        Shapes.Sun(scene);
-        Shapes.Solid(scene, "Ground", Mesh.Plane, Vector3.Zero, new Vector3(120, 1, 120), ground);
-        Shapes.Solid(scene, markerName, Mesh.Cube, new Vector3(0, 1.5f, 6), new Vector3(2, 3, 2), marker);
     }
 }

@@ -1,19 +1,7 @@
-using Game.Scripts.Managers;
-using Game.Scripts.UI;
 using Platform.Core;
 using Platform.UI;
 
-namespace Game.Scripts.Content;
-
-/// <summary>Build index 0: the initial manager and the loading screen that covers the start.</summary>
-public static class BootScene
-{
-    public static void Build(Scene scene)
-    {
-        var manager = scene.CreateObject(nameof(InitialManager)).AddComponent<InitialManager>();
-        manager.loadingScreen = LoadingScreen.Build(scene);
-    }
-}
+namespace Game.Scripts.UI;
 
 /// <summary>
 /// The boot loading screen: a canvas above every other whose opaque backdrop hides the world while

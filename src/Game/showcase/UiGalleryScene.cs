@@ -1,10 +1,11 @@
 using System.Globalization;
 using System.Numerics;
+using Game.Scripts.Scenes;
 using Platform.Core;
 using Platform.Rendering;
 using Platform.UI;
 
-namespace Game.Scripts.Content;
+namespace Game.Scripts.Showcase;
 
 /// <summary>
 /// A scene that shows every UI widget at once, for looking at and for the UI tests: buttons,
@@ -57,34 +58,19 @@ public static class UiGalleryScene
         var sun = scene.CreateObject("Sun");
         sun.Transform.Rotation = MathX.FromEuler(50, -30, 0);
         sun.AddComponent<Light>();
-        var cam = scene.CreateObject("Main Camera");
-        cam.Tag = "MainCamera";
-        cam.Transform.Position = new Vector3(0, 4, -12);
-        cam.Transform.LookAt(new Vector3(0, 1, 0));
-        var camera = cam.AddComponent<Camera>();
+        var camera = Shapes.Camera(scene.CreateObject("Main Camera"), new Vector3(0, 4, -12), new Vector3(0, 1, 0), fieldOfView: 60);
         camera.BackgroundColor = Color.FromHex("#5C7A99");
-        Solid(scene, "Ground", Mesh.Plane, Vector3.Zero, new Vector3(80, 1, 80), "#4F6F52");
+        Shapes.Solid(scene, "Ground", Mesh.Plane, Vector3.Zero, new Vector3(80, 1, 80), "#4F6F52");
 
         // One marker in view, one behind the camera (held at the edge, pointing back).
-        var tower = Solid(scene, "Goal", Mesh.Cylinder, new Vector3(8.3f, 4.5f, 9.9f), new Vector3(1.2f, 9, 1.2f), "#F2C230");
+        var tower = Shapes.Solid(scene, "Goal", Mesh.Cylinder, new Vector3(8.3f, 4.5f, 9.9f), new Vector3(1.2f, 9, 1.2f), "#F2C230");
         var mark = tower.AddComponent<ScreenWaypointIndicator>();
         mark.WorldOffset = new Vector3(0, 4.5f, 0);
         mark.EdgeMargin = 30; // it sits in the title bar, close to the top edge
-        var behind = Solid(scene, "Behind", Mesh.Sphere, new Vector3(-6, 1, -24), Vector3.One, "#D9453B");
+        var behind = Shapes.Solid(scene, "Behind", Mesh.Sphere, new Vector3(-6, 1, -24), Vector3.One, "#D9453B");
         var back = behind.AddComponent<ScreenWaypointIndicator>();
         back.Color = Color.FromHex("#FF6B5B");
         back.Icon = UiIcon.Pin;
-    }
-
-    private static GameObject Solid(Scene scene, string name, Mesh mesh, Vector3 at, Vector3 scale, string hex)
-    {
-        var obj = scene.CreateObject(name);
-        obj.Transform.Position = at;
-        obj.Transform.LocalScale = scale;
-        var r = obj.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = new Material(hex);
-        return obj;
     }
 
     private static Image ColumnPanel(Canvas canvas, string name, int index)

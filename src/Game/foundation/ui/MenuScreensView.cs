@@ -9,7 +9,7 @@ using Platform.Core;
 using Platform.UI;
 using Platform.Vehicles;
 
-namespace Game.Scripts.Content;
+namespace Game.Scripts.UI;
 
 /// <summary>
 /// The menu screens around the modes: the mode select (parking levels completed, the parkour card

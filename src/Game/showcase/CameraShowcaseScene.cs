@@ -3,7 +3,7 @@ using Game.Scripts.Managers;
 using Platform.Core;
 using Platform.Vehicles;
 
-namespace Game.Scripts.Content;
+namespace Game.Scripts.Showcase;
 
 /// <summary>
 /// Parking level 1 through the normal start-up, then a moment later the chase camera is put on

@@ -7,7 +7,7 @@ using Platform.Core;
 using Platform.UI;
 using Platform.Vehicles;
 
-namespace Game.Scripts.Content;
+namespace Game.Scripts.UI;
 
 /// <summary>
 /// The driving screen: steering wheel (or arrow buttons, by the control setting), horn, gear lever,

@@ -3,7 +3,7 @@ using E_Water.Scripts_C;
 using Platform.Core;
 using Platform.Rendering;
 
-namespace Game.Scripts.Content;
+namespace Game.Scripts.Scenes;
 
 /// <summary>
 /// A pond or lake: a flat surface flipping through four frames of rippled water (each with its

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Platform.Core;
 
-namespace Game.Scripts.Content;
+namespace Game.Scripts.UI;
 
 /// <summary>Turns its object about one of its own axes.</summary>
 public sealed class Spin : Component

@@ -5,7 +5,7 @@ using Game.Scripts.UI;
 using Platform.Core;
 using Platform.UI;
 
-namespace Game.Scripts.Content;
+namespace Game.Scripts.UI;
 
 /// <summary>The pieces the menu and result screens are built from: backdrops, cards, buttons and labels in the game's look.</summary>
 public static class ScreenKit

@@ -2,7 +2,7 @@ using System.Numerics;
 using Platform.Core;
 using Platform.Rendering;
 
-namespace Game.Scripts.Content;
+namespace Game.Scripts.Scenes;
 
 /// <summary>Plain coloured solids for scene builders.</summary>
 internal static class Shapes

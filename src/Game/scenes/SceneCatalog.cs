@@ -1,0 +1,78 @@
+using Game.Scripts.Managers;
+using Game.Scripts.Showcase;
+using Platform.Core;
+
+namespace Game.Scripts.Scenes;
+
+/// <summary>One scene the engine can build: the name <c>--scene</c> takes (null for none), its build index and its builder.</summary>
+public sealed record SceneEntry(string? Name, int Index, Action<Scene> Build);
+
+/// <summary>
+/// Every scene of the game in one table: build indexes 0-4 that play loads, then the quick starts
+/// and showcases that only <c>--scene NAME</c> opens.
+/// </summary>
+public static class SceneCatalog
+{
+    public const int Boot = (int)SceneType.Initial;
+    public const int Drive = 100, UiGallery = 101, Fx = 102, Ads = 103, AdsOff = 104, HudShowcase = 105;
+    public const int ParkingQuickStart = 106, FreeQuickStart = 107;
+    public const int LevelsShowcase = 110, WinShowcase = 111, LoseShowcase = 112, StoreShowcase = 113, ModesShowcase = 114, WinThreeStarsShowcase = 115;
+    public const int SettingsControls = 120, SettingsGraphics = 121, SettingsLanguage = 122, SettingsSound = 123;
+    public const int CameraShowcaseFirst = 130;
+
+    public static readonly IReadOnlyList<SceneEntry> Entries =
+    [
+        new("boot", Boot, BootScene.Build),
+        new(null, (int)SceneType.Persistent, PersistentScene.Build),
+        new(null, (int)SceneType.Garage, GarageScene.Build),
+        new(null, (int)SceneType.Parking, ParkingScene.Build),
+        new(null, (int)SceneType.Free, FreeRoamScene.Build),
+
+        // Straight into a mode through the normal start-up.
+        new("parking", ParkingQuickStart, QuickStart.BuildParking),
+        new("free", FreeQuickStart, QuickStart.BuildFree),
+
+        // One piece each, for looking at.
+        new("drive", Drive, DriveScene.Build),
+        new("ui", UiGallery, UiGalleryScene.Build),
+        new("fx", Fx, FxScene.Build),
+        new("hud", HudShowcase, HudShowcaseScene.Build),
+        new("ads", Ads, AdsScene.Build),
+        new("ads-off", AdsOff, AdsScene.BuildAdvertsOff),
+        new("levels", LevelsShowcase, s => ScreensShowcaseScene.Build(s, ScreensShowcaseScene.Show.Levels)),
+        new("win", WinShowcase, s => ScreensShowcaseScene.Build(s, ScreensShowcaseScene.Show.Win)),
+        new("win3", WinThreeStarsShowcase, s => ScreensShowcaseScene.Build(s, ScreensShowcaseScene.Show.WinThreeStars)),
+        new("lose", LoseShowcase, s => ScreensShowcaseScene.Build(s, ScreensShowcaseScene.Show.Lose)),
+        new("store", StoreShowcase, s => ScreensShowcaseScene.Build(s, ScreensShowcaseScene.Show.Store)),
+        new("modes", ModesShowcase, s => ScreensShowcaseScene.Build(s, ScreensShowcaseScene.Show.Modes)),
+        new("settings", SettingsControls, s => SettingsShowcaseScene.Build(s, 0)),
+        new("settings-graphics", SettingsGraphics, s => SettingsShowcaseScene.Build(s, 1)),
+        new("settings-language", SettingsLanguage, s => SettingsShowcaseScene.Build(s, 2)),
+        new("settings-sound", SettingsSound, s => SettingsShowcaseScene.Build(s, 3)),
+        CameraScene("camera-drive", CameraShowcase.Show.Drive),
+        CameraScene("camera-parking", CameraShowcase.Show.Parking),
+        CameraScene("camera-area", CameraShowcase.Show.ParkingArea),
+        CameraScene("camera-parkour", CameraShowcase.Show.Parkour),
+        CameraScene("camera-timetrial", CameraShowcase.Show.TimeTrial),
+        CameraScene("camera-fps", CameraShowcase.Show.FirstPerson),
+        CameraScene("camera-win", CameraShowcase.Show.Win),
+        CameraScene("camera-orbit", CameraShowcase.Show.Orbit),
+    ];
+
+    private static SceneEntry CameraScene(string name, CameraShowcase.Show show) =>
+        new(name, CameraShowcaseFirst + (int)show, s => CameraShowcase.Build(s, show));
+
+    public static void Register(Platform.Core.Engine engine)
+    {
+        foreach (var e in Entries)
+            engine.Scenes.Register(e.Index, e.Name ?? ((SceneType)e.Index).ToString(), e.Build);
+    }
+
+    /// <summary>The build index <c>--scene</c> means by a name (or a plain number), null when unknown.</summary>
+    public static int? IndexOf(string name)
+    {
+        foreach (var e in Entries)
+            if (e.Name != null && string.Equals(e.Name, name, StringComparison.OrdinalIgnoreCase)) return e.Index;
+        return int.TryParse(name, out var n) ? n : null;
+    }
+}
