@@ -39,9 +39,12 @@ internal sealed class DriveRig : IDisposable
     public float Yaw => MathX.ToEuler(Car.Transform.Rotation).Y;
     public float Up => Car.Transform.Up.Y;
 
+    /// <summary>Runs after every frame the rig steps (a trace reads the car there).</summary>
+    public Action? AfterStep { get; set; }
+
     public void Step(int steps = 1)
     {
-        for (int i = 0; i < steps; i++) Engine.Step(Dt);
+        for (int i = 0; i < steps; i++) { Engine.Step(Dt); AfterStep?.Invoke(); }
     }
 
     public void Seconds(float s) => Step((int)MathF.Round(s / Dt));
