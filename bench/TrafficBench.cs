@@ -11,7 +11,7 @@ namespace Bench;
 /// keep coming and going. Times whole 60 Hz frames (traffic plus the physics world that carries the
 /// cars' kinematic bodies) and the traffic step alone, and counts managed bytes per frame. Then the
 /// traffic step alone at 10 to 300 cars on a denser grid (with more spawn tries per step, so the
-/// road stays full while driving), to show how planning grows with the count.
+/// road stays full while driving) and its planning part alone, to show how they grow with the count.
 /// </summary>
 public static class TrafficBench
 {
@@ -51,6 +51,7 @@ public static class TrafficBench
                     traffic.FixedStep(0.02f);
                 }, Warmup, Samples);
                 Stats.Row($"{count} cars, {(driving ? "driving" : "standing")} (on road {traffic.Cars.Count})", step);
+                Stats.Row("  planning alone (finding what is ahead)", Stats.Measure(() => traffic.PlanAll(), Warmup, Samples));
             }
     }
 
