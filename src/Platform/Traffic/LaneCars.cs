@@ -10,6 +10,8 @@ internal sealed class LaneCars(RoadLane lane, int capacity)
     public readonly RoadLane Lane = lane;
     /// <summary>Room for every car the traffic may have, so steady traffic never grows it.</summary>
     public readonly List<TrafficCar> Cars = new(capacity);
+    /// <summary>Where it stands in the traffic's list of lanes with cars on them (-1: none on it).</summary>
+    public int Slot = -1;
 
     public void Add(TrafficCar car)
     {

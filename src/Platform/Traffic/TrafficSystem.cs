@@ -42,6 +42,7 @@ public sealed class TrafficSystem : IFixedStepSystem
     private readonly List<RoadLane> _lanes = new();
     private readonly List<TrafficCar> _cars = new();    // on the road
     private readonly Dictionary<RoadLane, LaneCars> _byLane = new(); // the same cars, by lane in order along it
+    private readonly List<LaneCars> _occupied = new();  // the lanes with a car on them, so a quiet network costs nothing
     private readonly List<TrafficCar> _pool = new();    // waiting
     private IReadOnlyList<Prefab>? _vehiclePool;
     private int _built;
@@ -82,6 +83,7 @@ public sealed class TrafficSystem : IFixedStepSystem
         Stop();
         _lanes.Clear();
         _byLane.Clear();
+        _occupied.Clear();
     }
 
     /// <summary>
@@ -166,7 +168,7 @@ public sealed class TrafficSystem : IFixedStepSystem
         PlanAll();
         for (int i = _cars.Count - 1; i >= 0; i--)
             if (!Move(_cars[i], dt)) Retire(i);
-        foreach (var lane in _byLane.Values) lane.Reorder();
+        for (int i = 0; i < _occupied.Count; i++) _occupied[i].Reorder();
 
         if (IsRunning && Followed != null && _lanes.Count > 0)
             for (int a = 0; a < Settings.SpawnAttemptsPerStep && _cars.Count < VehicleCount; a++) TrySpawn(center);
@@ -188,8 +190,9 @@ public sealed class TrafficSystem : IFixedStepSystem
         // The followed object can only be in the way of a car this close (a metre spare for rounding).
         float near = reach + Settings.LaneHalfWidth + Settings.FollowedRadius + 1f;
         float near2 = near * near;
-        foreach (var lc in _byLane.Values)
+        for (int l = 0; l < _occupied.Count; l++)
         {
+            var lc = _occupied[l];
             var cars = lc.Cars;
             var lane = lc.Lane;
             int n = cars.Count;
@@ -253,11 +256,11 @@ public sealed class TrafficSystem : IFixedStepSystem
         {
             if (car.NextLane == null) return false;
             d -= lane.Length;
-            LaneList(lane).Remove(car);
+            Leave(LaneList(lane), car);
             car.Lane = lane = car.NextLane;
             car.NextLane = ChooseNext(lane);
             car.Distance = lane.Wrap(d);
-            LaneList(lane).Add(car);
+            Enter(LaneList(lane), car);
         }
         else car.Distance = lane.Wrap(d);
         Place(car);
@@ -317,16 +320,38 @@ public sealed class TrafficSystem : IFixedStepSystem
         Place(car);
         car.SetShown(true);
         _cars.Add(car);
-        LaneList(lane).Add(car);
+        Enter(LaneList(lane), car);
     }
 
     /// <summary>The ordered cars of a lane (tests check them against the cars on the road).</summary>
     internal IReadOnlyList<TrafficCar> CarsOn(RoadLane lane) =>
         _byLane.TryGetValue(lane, out var lc) ? lc.Cars : Array.Empty<TrafficCar>();
 
+    private void Enter(LaneCars lc, TrafficCar car)
+    {
+        lc.Add(car);
+        if (lc.Slot < 0) { lc.Slot = _occupied.Count; _occupied.Add(lc); }
+    }
+
+    private void Leave(LaneCars lc, TrafficCar car)
+    {
+        lc.Remove(car);
+        if (lc.Cars.Count > 0 || lc.Slot < 0) return;
+        // The last lane in the list takes the emptied one's place.
+        var last = _occupied[^1];
+        _occupied[lc.Slot] = last;
+        last.Slot = lc.Slot;
+        _occupied.RemoveAt(_occupied.Count - 1);
+        lc.Slot = -1;
+    }
+
     private LaneCars LaneList(RoadLane lane)
     {
-        if (!_byLane.TryGetValue(lane, out var lc)) _byLane.Add(lane, lc = new LaneCars(lane, VehicleCount));
+        if (!_byLane.TryGetValue(lane, out var lc))
+        {
+            _byLane.Add(lane, lc = new LaneCars(lane, VehicleCount));
+            _occupied.EnsureCapacity(_byLane.Count);
+        }
         return lc;
     }
 
@@ -381,7 +406,7 @@ public sealed class TrafficSystem : IFixedStepSystem
     {
         var car = _cars[index];
         _cars.RemoveAt(index);
-        if (car.Lane != null && _byLane.TryGetValue(car.Lane, out var lc)) lc.Remove(car);
+        if (car.Lane != null && _byLane.TryGetValue(car.Lane, out var lc)) Leave(lc, car);
     }
 
     private void DestroyPool()
