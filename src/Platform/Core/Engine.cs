@@ -50,11 +50,21 @@ public sealed class Engine
     /// <summary>Progress: typed values under keys.</summary>
     public SaveFile SaveFile { get; }
 
-    /// <summary>Writes both stores if anything changed (done at the end of every frame and on quit).</summary>
+    /// <summary>
+    /// Hands both stores' changes to the background writer if anything changed (done at the end of
+    /// every frame and on quit); the disk work happens off this thread.
+    /// </summary>
     public void FlushStores()
     {
         Preferences.Flush();
         SaveFile.Flush();
+    }
+
+    /// <summary>Blocks until both stores' files are written as of their last flush (the quit path waits here).</summary>
+    public void WaitForPendingWrites()
+    {
+        Preferences.WaitForPendingWrites();
+        SaveFile.WaitForPendingWrites();
     }
 
     public Logger Logger { get; }
@@ -532,7 +542,10 @@ public sealed class Engine
 
     // ---------------------------------------------------------------- quitting
 
-    /// <summary>The quit path: components hear OnApplicationQuit, stores flush, every object is destroyed.</summary>
+    /// <summary>
+    /// The quit path: components hear OnApplicationQuit, every object is destroyed, the stores flush
+    /// and their files are on disk before it returns.
+    /// </summary>
     public void Shutdown()
     {
         if (IsQuitting) return;
@@ -552,6 +565,7 @@ public sealed class Engine
         Scenes.UnloadAllImmediate();
         FlushDestroys();
         FlushStores();
+        WaitForPendingWrites();
     }
 }
 

@@ -3,16 +3,16 @@ namespace Platform.Storage;
 /// <summary>Whole-file writes that never leave a half-written file: write a temporary file, then rename it over.</summary>
 public static class AtomicFile
 {
-    public static void WriteAllText(string path, string text)
+    public static void WriteAllText(string path, string text) => WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text));
+
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(dir);
         var tmp = path + ".tmp";
         using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-        using (var w = new StreamWriter(fs))
         {
-            w.Write(text);
-            w.Flush();
+            fs.Write(bytes);
             fs.Flush(flushToDisk: true);
         }
         File.Move(tmp, path, overwrite: true);

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Platform.Core;
@@ -7,16 +8,28 @@ namespace Platform.Storage;
 /// <summary>
 /// A JSON object of entries kept in memory and written to one file when flushed. Without a path
 /// it lives in memory only. A file that cannot be read is set aside and the store starts empty.
+/// A flush takes a snapshot on the calling thread and leaves the disk to the background writer;
+/// <see cref="WaitForPendingWrites"/> waits for it (the engine does on quit).
 /// </summary>
 public abstract class JsonStore
 {
     private readonly string? _path;
+    private readonly string? _fullPath; // the writer's key for the file
+    private ArrayBufferWriter<byte>? _buffer;
+    private Utf8JsonWriter? _json;
+    private long _version;               // snapshots handed to the writer
+    private bool _dirty;
+    private volatile bool _writeFailed;  // set by the writer thread
     protected JsonObject Root = new();
 
     protected JsonStore(string? path, IClock? clock = null)
     {
         _path = path;
-        if (path == null || !File.Exists(path)) return;
+        if (path == null) return;
+        _fullPath = Path.GetFullPath(path);
+        // A write of this file still in flight (from a store opened on it before) comes first.
+        StoreWriter.WaitFor(_fullPath);
+        if (!File.Exists(path)) return;
         try
         {
             Root = JsonNode.Parse(File.ReadAllText(path)) as JsonObject
@@ -31,7 +44,13 @@ public abstract class JsonStore
     }
 
     public string? FilePath => _path;
-    public bool IsDirty { get; protected set; }
+
+    /// <summary>True when something changed since the last flush, or the last write of it failed.</summary>
+    public bool IsDirty
+    {
+        get => _dirty || _writeFailed;
+        protected set => _dirty = value;
+    }
 
     public bool HasKey(string key) => Root.ContainsKey(key);
 
@@ -46,18 +65,49 @@ public abstract class JsonStore
         IsDirty = true;
     }
 
-    /// <summary>Writes the file if anything changed since the last write.</summary>
+    /// <summary>
+    /// If anything changed since the last flush, hands a snapshot of the file to the background
+    /// writer, which writes it atomically. Returns before the file is on disk.
+    /// </summary>
     public void Flush()
     {
         if (!IsDirty) return;
-        IsDirty = false;
-        if (_path == null) return;
-        try { AtomicFile.WriteAllText(_path, Root.ToJsonString(new JsonSerializerOptions { WriteIndented = true })); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            IsDirty = true; // try again on the next flush
-            Log.Error($"Could not write {_path}: {ex.Message}");
-        }
+        // Cleared before the newer snapshot goes out: a failure of an older one needs no retry then.
+        _dirty = false;
+        _writeFailed = false;
+        if (_fullPath == null) return;
+        var bytes = Snapshot(out int length);
+        StoreWriter.Enqueue(new StoreWriter.Job(_fullPath, bytes, length, this, Interlocked.Increment(ref _version), Log.Current));
+    }
+
+    /// <summary>Blocks until every snapshot of this store's file handed over so far is written (or has failed).</summary>
+    public void WaitForPendingWrites()
+    {
+        if (_fullPath != null) StoreWriter.WaitFor(_fullPath);
+    }
+
+    /// <summary>The writer could not write snapshot <paramref name="version"/>; the next flush tries again unless a newer one is out.</summary>
+    internal void WriteFailed(long version)
+    {
+        if (version == Interlocked.Read(ref _version)) _writeFailed = true;
+    }
+
+    /// <summary>
+    /// The file as indented JSON, in a buffer rented from the shared pool (the writer returns it).
+    /// One reused writer and buffer per store, so a snapshot costs the game thread only the encoding.
+    /// </summary>
+    private byte[] Snapshot(out int length)
+    {
+        _buffer ??= new ArrayBufferWriter<byte>(4096);
+        _buffer.ResetWrittenCount();
+        if (_json == null) _json = new Utf8JsonWriter(_buffer, new JsonWriterOptions { Indented = true });
+        else _json.Reset(_buffer);
+        Root.WriteTo(_json);
+        _json.Flush();
+        length = _buffer.WrittenCount;
+        var bytes = ArrayPool<byte>.Shared.Rent(length);
+        _buffer.WrittenSpan.CopyTo(bytes);
+        return bytes;
     }
 }
 

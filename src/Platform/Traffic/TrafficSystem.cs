@@ -41,6 +41,8 @@ public sealed class TrafficSystem : IFixedStepSystem
     private readonly Engine _engine;
     private readonly List<RoadLane> _lanes = new();
     private readonly List<TrafficCar> _cars = new();    // on the road
+    private readonly Dictionary<RoadLane, LaneCars> _byLane = new(); // the same cars, by lane in order along it
+    private readonly List<LaneCars> _occupied = new();  // the lanes with a car on them, so a quiet network costs nothing
     private readonly List<TrafficCar> _pool = new();    // waiting
     private IReadOnlyList<Prefab>? _vehiclePool;
     private int _built;
@@ -68,8 +70,21 @@ public sealed class TrafficSystem : IFixedStepSystem
     public int VehicleCount { get; private set; }
     public bool IsRunning { get; private set; }
 
-    public void AddLane(RoadLane lane) { ArgumentNullException.ThrowIfNull(lane); if (!_lanes.Contains(lane)) _lanes.Add(lane); }
-    public void ClearLanes() { Stop(); _lanes.Clear(); }
+    public void AddLane(RoadLane lane)
+    {
+        ArgumentNullException.ThrowIfNull(lane);
+        if (_lanes.Contains(lane)) return;
+        _lanes.Add(lane);
+        LaneList(lane); // made now, so traffic reaching the lane later allocates nothing
+    }
+
+    public void ClearLanes()
+    {
+        Stop();
+        _lanes.Clear();
+        _byLane.Clear();
+        _occupied.Clear();
+    }
 
     /// <summary>
     /// Takes a lane out of the network with the cars on it (its road's scene is going). Traffic that
@@ -81,6 +96,7 @@ public sealed class TrafficSystem : IFixedStepSystem
         for (int i = _cars.Count - 1; i >= 0; i--)
             if (_cars[i].Lane == lane || _cars[i].NextLane == lane) Retire(i);
         foreach (var other in _lanes) other.Next.Remove(lane);
+        _byLane.Remove(lane);
         if (_lanes.Count == 0) Stop();
     }
 
@@ -99,6 +115,7 @@ public sealed class TrafficSystem : IFixedStepSystem
         Settings = settings;
         Followed = followed;
         VehicleCount = vehicleCount;
+        foreach (var lc in _byLane.Values) lc.Cars.EnsureCapacity(vehicleCount);
         if (!ReferenceEquals(_vehiclePool, vehiclePool)) { DestroyPool(); _vehiclePool = vehiclePool; }
         _random = new Random(seed);
         IsRunning = true;
@@ -119,7 +136,7 @@ public sealed class TrafficSystem : IFixedStepSystem
         for (int i = _cars.Count - 1; i >= 0; i--)
         {
             var c = _cars[i];
-            if (!c.IsAlive) { _cars.RemoveAt(i); continue; }
+            if (!c.IsAlive) { Drop(i); continue; }
             if (Vector3.DistanceSquared(c.Transform.Position, center) <= r2) { Retire(i); cleared++; }
         }
         return cleared;
@@ -148,9 +165,10 @@ public sealed class TrafficSystem : IFixedStepSystem
         for (int i = _cars.Count - 1; i >= 0; i--)
             if (Followed != null && HorizontalDistanceSquared(_cars[i].Transform.Position, center) > despawn2) Retire(i);
 
-        for (int i = 0; i < _cars.Count; i++) Plan(_cars[i]);
+        PlanAll();
         for (int i = _cars.Count - 1; i >= 0; i--)
             if (!Move(_cars[i], dt)) Retire(i);
+        for (int i = 0; i < _occupied.Count; i++) _occupied[i].Reorder();
 
         if (IsRunning && Followed != null && _lanes.Count > 0)
             for (int a = 0; a < Settings.SpawnAttemptsPerStep && _cars.Count < VehicleCount; a++) TrySpawn(center);
@@ -158,38 +176,64 @@ public sealed class TrafficSystem : IFixedStepSystem
 
     // ---------------------------------------------------------------- driving
 
-    private void Plan(TrafficCar car)
+    /// <summary>
+    /// Sets every car's free road ahead: the nearest car in front on its lane (round the end of a
+    /// looped lane) or at the start of the lane it carries on into, and the followed object when it
+    /// stands on the lane ahead. Each lane's cars are in order along it, so the car in front is the
+    /// next one further along.
+    /// </summary>
+    internal void PlanAll()
     {
-        var lane = car.Lane!;
-        float gap = float.PositiveInfinity;
-        float look = Settings.LookAhead;
-        for (int j = 0; j < _cars.Count; j++)
+        float reach = Settings.LookAhead + Settings.CarLength;
+        bool follows = Followed != null;
+        var target = Followed?.Position ?? Vector3.Zero;
+        // The followed object can only be in the way of a car this close (a metre spare for rounding).
+        float near = reach + Settings.LaneHalfWidth + Settings.FollowedRadius + 1f;
+        float near2 = near * near;
+        for (int l = 0; l < _occupied.Count; l++)
         {
-            var other = _cars[j];
-            if (other == car) continue;
-            float ahead;
-            if (other.Lane == lane)
+            var lc = _occupied[l];
+            var cars = lc.Cars;
+            var lane = lc.Lane;
+            int n = cars.Count;
+            int next = n; // the first car strictly further along than car i (n: none)
+            for (int i = n - 1; i >= 0; i--)
             {
-                ahead = other.Distance - car.Distance;
-                if (lane.Loop && ahead < 0) ahead += lane.Length;
-                if (ahead <= 0) continue;
+                var car = cars[i];
+                float d = car.Distance;
+                if (i + 1 < n && cars[i + 1].Distance > d) next = i + 1;
+                // Centre to centre along the lane; a car level with this one is not ahead of it.
+                float ahead = next < n ? cars[next].Distance - d : float.PositiveInfinity;
+                if (lane.Loop)
+                {
+                    // Round the end of the loop to the car least far along.
+                    if (cars[0].Distance < d) ahead = MathF.Min(ahead, cars[0].Distance - d + lane.Length);
+                }
+                else if (car.NextLane != null && car.NextLane != lane && _byLane.TryGetValue(car.NextLane, out var after) && after.Cars.Count > 0)
+                    ahead = MathF.Min(ahead, lane.Length - d + after.Cars[0].Distance);
+                float gap = ahead < reach ? ahead - Settings.CarLength : float.PositiveInfinity;
+                if (follows)
+                {
+                    var pos = car.Transform.Position;
+                    if (HorizontalDistanceSquared(pos, target) < near2) gap = MathF.Min(gap, FollowedGap(lane, d, pos, target));
+                }
+                car.Gap = gap;
             }
-            else if (other.Lane == car.NextLane && !lane.Loop) ahead = lane.Length - car.Distance + other.Distance;
-            else continue;
-            if (ahead < look + Settings.CarLength) gap = MathF.Min(gap, ahead - Settings.CarLength);
         }
-        if (Followed != null)
-        {
-            var pos = car.Transform.Position;
-            var fwd = lane.DirectionAt(car.Distance);
-            var to = Followed.Position - pos;
-            float ahead = Vector3.Dot(to, fwd);
-            var side = to - fwd * ahead;
-            side.Y = 0;
-            if (ahead > 0 && ahead < look + Settings.CarLength && side.Length() < Settings.LaneHalfWidth + Settings.FollowedRadius)
-                gap = MathF.Min(gap, ahead - Settings.CarLength * 0.5f - Settings.FollowedRadius);
-        }
-        car.Gap = gap;
+    }
+
+    /// <summary>Free road to the followed object at <paramref name="target"/> when it stands on the lane just ahead (infinity otherwise).</summary>
+    private float FollowedGap(RoadLane lane, float distance, Vector3 pos, Vector3 target)
+    {
+        float look = Settings.LookAhead;
+        var fwd = lane.DirectionAt(distance);
+        var to = target - pos;
+        float ahead = Vector3.Dot(to, fwd);
+        var side = to - fwd * ahead;
+        side.Y = 0;
+        if (ahead > 0 && ahead < look + Settings.CarLength && side.Length() < Settings.LaneHalfWidth + Settings.FollowedRadius)
+            return ahead - Settings.CarLength * 0.5f - Settings.FollowedRadius;
+        return float.PositiveInfinity;
     }
 
     /// <summary>Moves a car along its lane; false when it has run out of road.</summary>
@@ -212,10 +256,13 @@ public sealed class TrafficSystem : IFixedStepSystem
         {
             if (car.NextLane == null) return false;
             d -= lane.Length;
+            Leave(LaneList(lane), car);
             car.Lane = lane = car.NextLane;
             car.NextLane = ChooseNext(lane);
+            car.Distance = lane.Wrap(d);
+            Enter(LaneList(lane), car);
         }
-        car.Distance = lane.Wrap(d);
+        else car.Distance = lane.Wrap(d);
         Place(car);
         return true;
     }
@@ -239,25 +286,73 @@ public sealed class TrafficSystem : IFixedStepSystem
         float r2 = HorizontalDistanceSquared(p, center);
         // A ring just inside the removal distance, so a car never pops up in view or leaves at once.
         if (r2 < Settings.SpawnRadius * Settings.SpawnRadius || r2 > Settings.DespawnRadius * Settings.DespawnRadius) return;
-        for (int i = 0; i < _cars.Count; i++)
+        if (_byLane.TryGetValue(lane, out var onLane))
         {
-            var o = _cars[i];
-            if (o.Lane != lane) continue;
-            float gap = MathF.Abs(o.Distance - d);
-            if (lane.Loop) gap = MathF.Min(gap, lane.Length - gap);
-            if (gap < Settings.SpawnSpacing) return;
+            var cars = onLane.Cars;
+            for (int i = 0; i < cars.Count; i++)
+            {
+                float gap = MathF.Abs(cars[i].Distance - d);
+                if (lane.Loop) gap = MathF.Min(gap, lane.Length - gap);
+                if (gap < Settings.SpawnSpacing) return;
+            }
         }
         var car = TakeFromPool();
         if (car == null) return;
+        PutOnRoad(car, lane, d, ChooseNext(lane));
+    }
+
+    /// <summary>A car from the pool put on <paramref name="lane"/> at <paramref name="distance"/> (tests lay out the road with it).</summary>
+    internal TrafficCar AddCar(RoadLane lane, float distance, RoadLane? nextLane)
+    {
+        var car = TakeFromPool()!;
+        PutOnRoad(car, lane, lane.Wrap(distance), nextLane);
+        return car;
+    }
+
+    private void PutOnRoad(TrafficCar car, RoadLane lane, float distance, RoadLane? nextLane)
+    {
         car.Lane = lane;
-        car.NextLane = ChooseNext(lane);
-        car.Distance = d;
+        car.NextLane = nextLane;
+        car.Distance = distance;
         car.Speed = lane.SpeedLimit * 0.5f;
         car.Gap = float.PositiveInfinity;
         car.InUse = true;
         Place(car);
         car.SetShown(true);
         _cars.Add(car);
+        Enter(LaneList(lane), car);
+    }
+
+    /// <summary>The ordered cars of a lane (tests check them against the cars on the road).</summary>
+    internal IReadOnlyList<TrafficCar> CarsOn(RoadLane lane) =>
+        _byLane.TryGetValue(lane, out var lc) ? lc.Cars : Array.Empty<TrafficCar>();
+
+    private void Enter(LaneCars lc, TrafficCar car)
+    {
+        lc.Add(car);
+        if (lc.Slot < 0) { lc.Slot = _occupied.Count; _occupied.Add(lc); }
+    }
+
+    private void Leave(LaneCars lc, TrafficCar car)
+    {
+        lc.Remove(car);
+        if (lc.Cars.Count > 0 || lc.Slot < 0) return;
+        // The last lane in the list takes the emptied one's place.
+        var last = _occupied[^1];
+        _occupied[lc.Slot] = last;
+        last.Slot = lc.Slot;
+        _occupied.RemoveAt(_occupied.Count - 1);
+        lc.Slot = -1;
+    }
+
+    private LaneCars LaneList(RoadLane lane)
+    {
+        if (!_byLane.TryGetValue(lane, out var lc))
+        {
+            _byLane.Add(lane, lc = new LaneCars(lane, VehicleCount));
+            _occupied.EnsureCapacity(_byLane.Count);
+        }
+        return lc;
     }
 
     private TrafficCar? TakeFromPool()
@@ -288,7 +383,7 @@ public sealed class TrafficSystem : IFixedStepSystem
     private void Retire(int index)
     {
         var car = _cars[index];
-        _cars.RemoveAt(index);
+        Drop(index);
         if (!car.IsAlive) return;
         car.InUse = false;
         car.Lane = car.NextLane = null;
@@ -303,7 +398,15 @@ public sealed class TrafficSystem : IFixedStepSystem
 
     private void DropDead()
     {
-        for (int i = _cars.Count - 1; i >= 0; i--) if (!_cars[i].IsAlive) _cars.RemoveAt(i);
+        for (int i = _cars.Count - 1; i >= 0; i--) if (!_cars[i].IsAlive) Drop(i);
+    }
+
+    /// <summary>Takes a car off the road's lists (its lane's too), leaving the car itself as it is.</summary>
+    private void Drop(int index)
+    {
+        var car = _cars[index];
+        _cars.RemoveAt(index);
+        if (car.Lane != null && _byLane.TryGetValue(car.Lane, out var lc)) Leave(lc, car);
     }
 
     private void DestroyPool()

@@ -70,13 +70,16 @@ public class StoreTests
         var path = dir.File("save.json");
         var save = new SaveFile(path);
         save.Flush();
+        save.WaitForPendingWrites();
         Assert.False(File.Exists(path)); // nothing changed, nothing written
         save.Save("k", 1);
         save.Flush();
+        save.WaitForPendingWrites();
         Assert.True(File.Exists(path));
         Assert.False(File.Exists(path + ".tmp"));
         var stamp = File.GetLastWriteTimeUtc(path);
         save.Flush();
+        save.WaitForPendingWrites();
         Assert.Equal(stamp, File.GetLastWriteTimeUtc(path));
     }
 
