@@ -33,7 +33,7 @@ public sealed class Resources
         return System.IO.Path.Combine(AppContext.BaseDirectory, "content");
     }
 
-    public string FullPath(string path)
+    internal string FullPath(string path)
     {
         var full = System.IO.Path.GetFullPath(System.IO.Path.Combine(Root, path));
         var rootWithSep = Root.EndsWith(System.IO.Path.DirectorySeparatorChar) ? Root : Root + System.IO.Path.DirectorySeparatorChar;

@@ -227,7 +227,7 @@ public sealed class Font
 /// game ships (English, Turkish, French, Spanish, Portuguese, Dutch) and the symbols the UI uses.
 /// Layout shows anything else as '?', which is what the window would draw for it.
 /// </summary>
-public static class FontCharset
+internal static class FontCharset
 {
     public const int Fallback = '?';
 

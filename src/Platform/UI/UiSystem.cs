@@ -377,7 +377,7 @@ public sealed class UiSystem : IFrameSystem
     // ------------------------------------------------------------------ drawing
 
     /// <summary>Lays out and fills the list with this frame's UI, canvases in sort order (the window replays it).</summary>
-    public void BuildDrawList(UiDrawList list)
+    internal void BuildDrawList(UiDrawList list)
     {
         UpdateLayout();
         list.Clear();
