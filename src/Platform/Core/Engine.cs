@@ -66,7 +66,7 @@ public sealed class Engine
     public Input Input { get; }
     public Screen Screen { get; } = new();
     public SceneManager Scenes { get; }
-    public RoutineRunner Routines { get; }
+    internal RoutineRunner Routines { get; }
     public bool IsQuitting { get; private set; }
 
     /// <summary>Set by <see cref="Quit"/>; the window closes after the frame.</summary>

@@ -39,7 +39,7 @@ public sealed class MemoryAnalyticsSink : IAnalyticsSink
 /// <c>{"at":"2025-01-01T12:00:00.0000000Z","type":"event","name":"Rewarded_Loaded"}</c> or
 /// <c>{"at":...,"type":"progression","status":"Start","name":"ParkingModeLevel7"}</c>.
 /// </summary>
-public sealed class JsonLinesAnalyticsSink : IAnalyticsSink, IDisposable
+internal sealed class JsonLinesAnalyticsSink : IAnalyticsSink, IDisposable
 {
     private readonly StreamWriter _writer;
 
