@@ -4,6 +4,7 @@ using Game.Scripts.Events;
 using Game.Scripts.Managers;
 using Game.Scripts.UI;
 using Platform.Core;
+using Platform.Hosting;
 using Platform.Services;
 using Platform.UI;
 

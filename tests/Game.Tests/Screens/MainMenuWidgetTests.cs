@@ -2,6 +2,7 @@ using System.Numerics;
 using Game.Scripts.ScriptableObjects.GameModeType;
 using Game.Scripts.UI;
 using Platform.Core;
+using Platform.Hosting;
 using Platform.Services;
 using Platform.UI;
 
