@@ -32,7 +32,7 @@ public static class Program
             return 64;
         }
 
-        var dataDir = options.DataDir ?? DataFolders.Default();
+        var dataDir = options.DataDir ?? DataFolders.Default(game.DataFolderName);
         Directory.CreateDirectory(dataDir);
         using var fileLog = new FileLogSink(Path.Combine(dataDir, "parkline.log"));
         var engine = GameHost.CreateEngine(game, new EngineOptions
