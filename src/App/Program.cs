@@ -39,6 +39,7 @@ public static class Program
         {
             Logger = new Logger(new ConsoleLogSink(), fileLog),
             DataFolder = dataDir,
+            ContentRoot = ContentFolderOverride(),
         });
         if (options.Level is int level)
         {
@@ -58,6 +59,13 @@ public static class Program
             MaxFrames = options.Frames,
             ScreenshotPath = options.Screenshot,
         });
+    }
+
+    /// <summary>PARKLINE_CONTENT, when it names a folder, stands in for the content folder found beside the program.</summary>
+    private static string? ContentFolderOverride()
+    {
+        var folder = Environment.GetEnvironmentVariable("PARKLINE_CONTENT");
+        return !string.IsNullOrEmpty(folder) && Directory.Exists(folder) ? folder : null;
     }
 }
 
