@@ -18,7 +18,7 @@ public sealed class ParklineGame : IGameDefinition
     public void Install(Platform.Core.Engine engine)
     {
         SceneCatalog.Register(engine);
-        ParkingTexts.FollowLanguageOf(Localization.Of(engine));
+        ParkingTexts.FollowLanguageOf(LanguageList.InstallLocalization(engine));
     }
 
     public int? SceneIndex(string name) => SceneCatalog.IndexOf(name);

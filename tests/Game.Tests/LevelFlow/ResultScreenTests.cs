@@ -281,7 +281,7 @@ public sealed class ResultScreenTests : RoadTest
     public void The_completed_count_follows_the_language()
     {
         Boot(() => Save.Save(ParkingModeLevelManager.ParkingModeLevelKey, 4));
-        Localization.Of(Engine).CurrentLanguage = Language.Turkish;
+        Localization.Of(Engine).CurrentLanguage = "tr";
         OpenLevelList();
         Assert.Equal("3 seviye tamamlandı", Host.TextOf("ParkingModeCanvas/CompletedLevels/CompletedText"));
     }
