@@ -81,7 +81,7 @@ public sealed class ParticleSettings
         Spread = 180, Gravity = new Vector3(0, -3f, 0), Drag = 1.5f, SpinMin = -180, SpinMax = 180,
     };
 
-    /// <summary>Spinning coins thrown up and falling (money gained).</summary>
+    /// <summary>Spinning coins thrown up and falling.</summary>
     public static ParticleSettings Coins() => new()
     {
         Shape = ParticleShape.Coin, Looping = false, Duration = 1f, Rate = 0, Bursts = [new(0, 14)],

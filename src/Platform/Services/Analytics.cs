@@ -19,8 +19,8 @@ public interface IAnalyticsSink
 
 /// <summary>
 /// Appends one JSON object per line to a local file (nothing leaves the machine):
-/// <c>{"at":"2025-01-01T12:00:00.0000000Z","type":"event","name":"Rewarded_Loaded"}</c> or
-/// <c>{"at":...,"type":"progression","status":"Start","name":"ParkingModeLevel7"}</c>.
+/// <c>{"at":"2025-01-01T12:00:00.0000000Z","type":"event","name":"Button_Pressed"}</c> or
+/// <c>{"at":...,"type":"progression","status":"Start","name":"Level7"}</c>.
 /// </summary>
 internal sealed class JsonLinesAnalyticsSink : IAnalyticsSink, IDisposable
 {
