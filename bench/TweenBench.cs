@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Platform.Core;
+using Platform.Hosting;
 using Platform.Tweening;
 
 namespace Bench;

@@ -32,13 +32,14 @@ public static class Program
             return 64;
         }
 
-        var dataDir = options.DataDir ?? DataFolders.Default();
+        var dataDir = options.DataDir ?? DataFolders.Default(game.DataFolderName);
         Directory.CreateDirectory(dataDir);
         using var fileLog = new FileLogSink(Path.Combine(dataDir, "parkline.log"));
         var engine = GameHost.CreateEngine(game, new EngineOptions
         {
             Logger = new Logger(new ConsoleLogSink(), fileLog),
             DataFolder = dataDir,
+            ContentRoot = ContentFolderOverride(),
         });
         if (options.Level is int level)
         {
@@ -58,6 +59,13 @@ public static class Program
             MaxFrames = options.Frames,
             ScreenshotPath = options.Screenshot,
         });
+    }
+
+    /// <summary>PARKLINE_CONTENT, when it names a folder, stands in for the content folder found beside the program.</summary>
+    private static string? ContentFolderOverride()
+    {
+        var folder = Environment.GetEnvironmentVariable("PARKLINE_CONTENT");
+        return !string.IsNullOrEmpty(folder) && Directory.Exists(folder) ? folder : null;
     }
 }
 

@@ -1,7 +1,7 @@
 namespace Platform.RaylibBackend;
 
 /// <summary>Decides whether a window can be opened at all; opening one without a display kills the process.</summary>
-public static class Display
+internal static class Display
 {
     public static bool IsAvailable(out string reason)
     {

@@ -13,7 +13,7 @@ namespace Platform.RaylibBackend;
 /// triangles, glyph runs placed by the engine's own text layout, and clip rectangles. Fonts are
 /// loaded from the content folder with every character of the shipped languages.
 /// </summary>
-public sealed unsafe class UiOverlay : IOverlayDrawer
+internal sealed unsafe class UiOverlay : IOverlayDrawer
 {
     /// <summary>Glyph atlas size: large enough that titles stay crisp; smaller text samples mipmaps.</summary>
     private const int AtlasSize = 96;

@@ -1,6 +1,7 @@
 using Game.Scripts.Engine;
 using Game.Scripts.Events;
 using Platform.Core;
+using Platform.Hosting;
 using Platform.Vehicles;
 
 namespace Game.Tests;

@@ -98,7 +98,7 @@ public sealed class ParkingTextsTests : IDisposable
 {
     public void Dispose()
     {
-        ParkingTexts.Localization.CurrentLanguage = Language.English;
+        ParkingTexts.Localization.CurrentLanguage = "en";
     }
 
     private static string[] Localised() =>
@@ -111,13 +111,13 @@ public sealed class ParkingTextsTests : IDisposable
     ];
 
     [Theory]
-    [InlineData(Language.English, "Drive to the parking area")]
-    [InlineData(Language.Turkish, "Park alanına sür")]
-    [InlineData(Language.French, "Conduis jusqu'à la place de parking")]
-    [InlineData(Language.Spanish, "Conduce hasta la zona de aparcamiento")]
-    [InlineData(Language.Portuguese, "Dirija até a vaga")]
-    [InlineData(Language.Dutch, "Rijd naar het parkeervak")]
-    public void Every_language_has_all_21_texts_and_a_change_of_language_refreshes_them(Language language, string startLevel)
+    [InlineData("en", "Drive to the parking area")]
+    [InlineData("tr", "Park alanına sür")]
+    [InlineData("fr", "Conduis jusqu'à la place de parking")]
+    [InlineData("es", "Conduce hasta la zona de aparcamiento")]
+    [InlineData("pt", "Dirija até a vaga")]
+    [InlineData("nl", "Rijd naar het parkeervak")]
+    public void Every_language_has_all_21_texts_and_a_change_of_language_refreshes_them(string language, string startLevel)
     {
         ParkingTexts.Localization.CurrentLanguage = language;
 

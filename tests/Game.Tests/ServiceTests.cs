@@ -5,6 +5,7 @@ using Game.Scripts.Locators;
 using Game.Scripts.Managers;
 using Game.Scripts.Services.Save;
 using Platform.Core;
+using Platform.Hosting;
 using Platform.Storage;
 
 namespace Game.Tests;

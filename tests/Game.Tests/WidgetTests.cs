@@ -1,5 +1,6 @@
 using System.Numerics;
 using E_Water.Scripts_C;
+using Game.Scripts.Engine;
 using Game.Scripts.Scenes;
 using Platform.Core;
 using Platform.Hosting;
@@ -13,7 +14,11 @@ namespace Game.Tests;
 internal sealed class OneSceneGame(Action<Scene> build) : IGameDefinition
 {
     public string Title => "Widget test";
-    public void Install(Engine engine) => engine.Scenes.Register(0, "Test", build);
+    public void Install(Engine engine)
+    {
+        LanguageList.InstallLocalization(engine);
+        engine.Scenes.Register(0, "Test", build);
+    }
     public int? SceneIndex(string name) => 0;
 }
 

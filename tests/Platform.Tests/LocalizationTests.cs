@@ -1,4 +1,5 @@
 using Platform.Core;
+using Platform.Hosting;
 using Platform.Services;
 
 namespace Platform.Tests;
@@ -19,7 +20,9 @@ public sealed class LocalizationTests : IDisposable
 
     private void Write(string file, string json) => File.WriteAllText(Path.Combine(_dir, Localization.Folder, file), json);
 
-    private Localization Load() => new(new Resources(_dir));
+    private static readonly string[] Languages = ["en", "tr", "fr", "es", "pt", "nl"];
+
+    private Localization Load(params string[] languages) => new(new Resources(_dir), languages.Length > 0 ? languages : Languages);
 
     private int Warnings(string fragment) => _log.Entries.Count(e => e.Level == LogLevel.Warning && e.Message.Contains(fragment));
 
@@ -29,16 +32,28 @@ public sealed class LocalizationTests : IDisposable
         Write("en.json", """{ "texts": { "good": "Good", "level": "Level" } }""");
         Write("tr.json", """{ "texts": { "good": "İyi", "level": "Seviye" } }""");
         var l = Load();
-        var heard = new List<Language>();
+        var heard = new List<string>();
         l.LanguageChanged += heard.Add;
 
-        Assert.Equal(Language.English, l.CurrentLanguage);
+        Assert.Equal("en", l.CurrentLanguage);
         Assert.Equal("Good", l.Get("good"));
-        l.SetLanguage(Language.Turkish);
-        l.SetLanguage(Language.Turkish);
+        l.SetLanguage("tr");
+        l.SetLanguage("tr");
         Assert.Equal("İyi", l.Get("good"));
-        Assert.Equal("Level", l.Get("level", Language.English));
-        Assert.Equal(new[] { Language.Turkish }, heard);
+        Assert.Equal("Level", l.Get("level", "en"));
+        Assert.Equal(new[] { "tr" }, heard);
+    }
+
+    [Fact]
+    public void The_first_language_given_is_where_it_starts_and_what_the_others_are_checked_against()
+    {
+        Write("en.json", """{ "texts": { "good": "Good", "expert": "Expert" } }""");
+        Write("fr.json", """{ "texts": { "good": "Bien" } }""");
+        var l = Load("fr", "en");
+        Assert.Equal("fr", l.CurrentLanguage);
+        Assert.Equal("Bien", l.Get("good"));
+        Assert.Equal(new[] { "fr", "en" }, l.Available);
+        Assert.Empty(l.MissingIn("en")); // French is the reference: English lacks nothing it has
     }
 
     [Fact]
@@ -47,18 +62,18 @@ public sealed class LocalizationTests : IDisposable
         Write("en.json", """{ "texts": { "good": "Good", "expert": "Expert" } }""");
         Write("fr.json", """{ "texts": { "good": "Bien" } }""");
         var l = Load();
-        l.CurrentLanguage = Language.French;
+        l.CurrentLanguage = "fr";
 
         Assert.Equal("expert", l.Get("expert"));
         Assert.Equal("expert", l.Get("expert"));
         Assert.Equal("nothingHere", l.Get("nothingHere"));
         Assert.False(l.TryGet("expert", out _));
-        Assert.Equal(1, Warnings("'expert' in French"));
-        Assert.Equal(new[] { "expert" }, l.MissingIn(Language.French));
+        Assert.Equal(1, Warnings("'expert' in 'fr'"));
+        Assert.Equal(new[] { "expert" }, l.MissingIn("fr"));
 
-        l.CurrentLanguage = Language.Dutch; // no file at all
+        l.CurrentLanguage = "nl"; // no file at all
         Assert.Equal("good", l.Get("good"));
-        Assert.Equal(1, Warnings("No texts for Dutch"));
+        Assert.Equal(1, Warnings("No texts for 'nl'"));
     }
 
     [Theory]
@@ -72,39 +87,40 @@ public sealed class LocalizationTests : IDisposable
         var l = Load();
         Assert.Contains(_log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("es.json") && e.Message.Contains(expected));
         Assert.Equal("Good", l.Get("good"));
-        l.CurrentLanguage = Language.Spanish;
+        l.CurrentLanguage = "es";
         Assert.Equal("good", l.Get("good"));
     }
 
     [Fact]
-    public void A_file_for_a_language_the_game_lacks_is_ignored()
+    public void Only_the_languages_given_are_read_or_can_be_chosen()
     {
         Write("en.json", """{ "texts": {} }""");
         Write("de.json", """{ "texts": { "good": "Gut" } }""");
-        var l = Load();
-        Assert.Equal(new[] { Language.English }, l.Available);
-        Assert.Equal(1, Warnings("'de' is not one of the game's languages"));
+        var l = Load("en");
+        Assert.Equal(new[] { "en" }, l.Available);
+        Assert.Throws<ArgumentOutOfRangeException>(() => l.SetLanguage("de"));
+        Assert.Equal("en", l.CurrentLanguage);
+        Assert.DoesNotContain(_log.Entries, e => e.Message.Contains("de.json"));
     }
 
     [Theory]
-    [InlineData(10, Language.English)]
-    [InlineData(37, Language.Turkish)]
-    [InlineData(9, Language.Dutch)]
-    [InlineData(0, null)]
-    [InlineData(11, null)]
-    public void Stored_language_numbers_map_back(int number, Language? expected) =>
-        Assert.Equal(expected, Languages.FromNumber(number));
+    [InlineData(new string[0], "at least one language")]
+    [InlineData(new[] { "en", "" }, "language '' cannot name a text file")]
+    [InlineData(new[] { "../en" }, "language '../en' cannot name a text file")]
+    [InlineData(new[] { "en", "tr", "en" }, "language 'en' is given twice")]
+    public void A_language_list_that_cannot_name_the_text_files_is_refused(string[] languages, string expected)
+    {
+        var ex = Assert.Throws<ArgumentException>(() => new Localization(new Resources(_dir), languages));
+        Assert.Contains(expected, ex.Message);
+    }
 
     [Fact]
-    public void The_shipped_texts_cover_all_six_languages_with_the_same_identifiers()
+    public void An_engine_without_an_installed_localisation_says_so()
     {
-        var engine = new Engine(new EngineOptions { Logger = new Logger(_log) });
-        var l = Localization.Of(engine);
+        var engine = new Engine(new EngineOptions { Logger = new Logger(_log), ContentRoot = _dir });
+        Assert.Throws<InvalidOperationException>(() => Localization.Of(engine));
+        var l = new Localization(new Resources(_dir), ["en"]);
+        engine.AddService(l);
         Assert.Same(l, Localization.Of(engine));
-        Assert.Equal(Languages.All.OrderBy(x => x), l.Available.OrderBy(x => x));
-        foreach (var language in Languages.All) Assert.Empty(l.MissingIn(language));
-        l.CurrentLanguage = Language.Turkish;
-        Assert.Equal("Türkçe", l.Get("languageName"));
-        Assert.DoesNotContain(_log.Entries, e => e.Level != LogLevel.Info);
     }
 }

@@ -106,7 +106,7 @@ public sealed class AudioClip
     }
 
     /// <summary>The clip as a 16-bit PCM WAV file (made once, kept): what the backend hands to the sound device.</summary>
-    public byte[] ToWav()
+    internal byte[] ToWav()
     {
         if (_wav != null) return _wav;
         int dataBytes = Samples.Length * 2;

@@ -4,7 +4,7 @@ namespace Platform.Audio;
 /// What plays sound: the backend implements it on the real sound device. Without one (tests, a
 /// machine with no sound card) the null device makes every call a quiet no-op.
 /// </summary>
-public interface IAudioDevice : IDisposable
+internal interface IAudioDevice : IDisposable
 {
     bool IsReady { get; }
 
@@ -16,7 +16,7 @@ public interface IAudioDevice : IDisposable
 }
 
 /// <summary>One playing copy of a clip, with its own volume and pitch.</summary>
-public interface IAudioVoice
+internal interface IAudioVoice
 {
     /// <summary>Plays from the start (again, if it was playing).</summary>
     void Play();
@@ -29,7 +29,7 @@ public interface IAudioVoice
     void Release();
 }
 
-public sealed class NullAudioDevice : IAudioDevice
+internal sealed class NullAudioDevice : IAudioDevice
 {
     public static readonly NullAudioDevice Instance = new();
     public bool IsReady => false;

@@ -224,7 +224,7 @@ public sealed class AudioSystem : IFrameSystem
     public AudioMixer Mixer { get; } = new();
 
     /// <summary>The sound device; the window backend sets it when a sound card answers.</summary>
-    public IAudioDevice Device
+    internal IAudioDevice Device
     {
         get => _device;
         set

@@ -7,7 +7,7 @@ namespace Platform.Cameras;
 /// the components' own LateUpdates: updates every enabled virtual camera, then each brain shows
 /// the winner (highest priority, then most recently raised).
 /// </summary>
-public sealed class CameraSystem : IFrameSystem
+internal sealed class CameraSystem : IFrameSystem
 {
     private readonly List<VirtualCamera> _cameras = new();
     private readonly List<CameraBrain> _brains = new();

@@ -6,7 +6,7 @@ namespace Platform.Cameras;
 /// <summary>
 /// An orbit around <see cref="VirtualCamera.Follow"/>: yaw, pitch and distance, turned by dragging
 /// the pointer and zoomed by scrolling while the camera is live. Setting an axis speed to 0 holds
-/// that axis (the garage does that during blends and for drags that start on a button).
+/// that axis (during a blend, say, or for a drag that starts on a button).
 /// </summary>
 public sealed class FreeLookCamera : VirtualCamera
 {

@@ -76,11 +76,11 @@ public sealed class Engine
     public Input Input { get; }
     public Screen Screen { get; } = new();
     public SceneManager Scenes { get; }
-    public RoutineRunner Routines { get; }
+    internal RoutineRunner Routines { get; }
     public bool IsQuitting { get; private set; }
 
     /// <summary>Set by <see cref="Quit"/>; the window closes after the frame.</summary>
-    public bool IsQuitRequested { get; private set; }
+    internal bool IsQuitRequested { get; private set; }
 
     /// <summary>Asks the host to close the game after this frame.</summary>
     public void Quit() => IsQuitRequested = true;
@@ -572,8 +572,8 @@ public sealed class Engine
 /// <summary>The size of the window's drawing area in pixels; the backend (or a test host) keeps it current.</summary>
 public sealed class Screen
 {
-    public int Width { get; set; } = 1280;
-    public int Height { get; set; } = 720;
+    public int Width { get; internal set; } = 1280;
+    public int Height { get; internal set; } = 720;
     public Vector2 Size => new(Width, Height);
     public float Aspect => Height > 0 ? (float)Width / Height : 1f;
 }

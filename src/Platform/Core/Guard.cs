@@ -1,7 +1,7 @@
 namespace Platform.Core;
 
 /// <summary>Runs a callback so that an exception is logged at error level and the frame goes on.</summary>
-public static class Guard
+internal static class Guard
 {
     public static void Run(Action action, object? where)
     {

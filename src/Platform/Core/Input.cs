@@ -14,9 +14,9 @@ public enum Key
     Minus, Equals, Comma, Period, Slash,
 }
 
-public enum InputEventKind { KeyDown, KeyUp, PointerDown, PointerUp, PointerMove, Scroll }
+internal enum InputEventKind { KeyDown, KeyUp, PointerDown, PointerUp, PointerMove, Scroll }
 
-public readonly record struct InputEvent(InputEventKind Kind, Key Key = Key.None, Vector2 Position = default, float Scroll = 0);
+internal readonly record struct InputEvent(InputEventKind Kind, Key Key = Key.None, Vector2 Position = default, float Scroll = 0);
 
 /// <summary>
 /// Keyboard and pointer state for one frame. Input arrives as queued edges (from the window or a
@@ -47,17 +47,17 @@ public sealed class Input
     public bool GetKeyDown(Key key) => _pressed[(int)key];
     public bool GetKeyUp(Key key) => _released[(int)key];
 
-    public void Enqueue(in InputEvent e)
+    internal void Enqueue(in InputEvent e)
     {
         lock (_queue) _queue.Enqueue(e);
     }
 
-    public void PressKey(Key key) => Enqueue(new InputEvent(InputEventKind.KeyDown, key));
-    public void ReleaseKey(Key key) => Enqueue(new InputEvent(InputEventKind.KeyUp, key));
-    public void MovePointer(Vector2 position) => Enqueue(new InputEvent(InputEventKind.PointerMove, Position: position));
-    public void PointerDown(Vector2 position) => Enqueue(new InputEvent(InputEventKind.PointerDown, Position: position));
-    public void PointerUp(Vector2 position) => Enqueue(new InputEvent(InputEventKind.PointerUp, Position: position));
-    public void Scroll(float amount) => Enqueue(new InputEvent(InputEventKind.Scroll, Scroll: amount));
+    internal void PressKey(Key key) => Enqueue(new InputEvent(InputEventKind.KeyDown, key));
+    internal void ReleaseKey(Key key) => Enqueue(new InputEvent(InputEventKind.KeyUp, key));
+    internal void MovePointer(Vector2 position) => Enqueue(new InputEvent(InputEventKind.PointerMove, Position: position));
+    internal void PointerDown(Vector2 position) => Enqueue(new InputEvent(InputEventKind.PointerDown, Position: position));
+    internal void PointerUp(Vector2 position) => Enqueue(new InputEvent(InputEventKind.PointerUp, Position: position));
+    internal void Scroll(float amount) => Enqueue(new InputEvent(InputEventKind.Scroll, Scroll: amount));
 
     /// <summary>
     /// Applies queued edges for this frame. An edge that would undo one of this frame (a release

@@ -20,11 +20,9 @@ public sealed class Resources
 
     public string Root { get; }
 
-    /// <summary>Finds the content folder: PARKLINE_CONTENT, beside the program, or up the folder tree.</summary>
+    /// <summary>Finds the content folder: beside the program, or up the folder tree.</summary>
     public static string LocateContentRoot()
     {
-        var env = Environment.GetEnvironmentVariable("PARKLINE_CONTENT");
-        if (!string.IsNullOrEmpty(env) && Directory.Exists(env)) return env;
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {
             var candidate = System.IO.Path.Combine(dir.FullName, "content");
@@ -33,7 +31,7 @@ public sealed class Resources
         return System.IO.Path.Combine(AppContext.BaseDirectory, "content");
     }
 
-    public string FullPath(string path)
+    internal string FullPath(string path)
     {
         var full = System.IO.Path.GetFullPath(System.IO.Path.Combine(Root, path));
         var rootWithSep = Root.EndsWith(System.IO.Path.DirectorySeparatorChar) ? Root : Root + System.IO.Path.DirectorySeparatorChar;

@@ -37,7 +37,7 @@ public sealed class WaitWhile(Func<bool> condition)
 }
 
 /// <summary>Anything a routine can wait on that decides for itself when it is over.</summary>
-public interface IAwaitable
+internal interface IAwaitable
 {
     bool IsDone { get; }
 }
@@ -46,7 +46,7 @@ public interface IAwaitable
 /// Steps the cooperative routines once a frame, after Update. A routine runs at once up to its
 /// first yield; it ends with its owner's object being deactivated or destroyed.
 /// </summary>
-public sealed class RoutineRunner
+internal sealed class RoutineRunner
 {
     private readonly Engine _engine;
     private readonly List<Routine> _running = new();

@@ -64,11 +64,3 @@ public sealed class SystemClock : IClock
     public DateTime Now => DateTime.Now;
     public DateTime UtcNow => DateTime.UtcNow;
 }
-
-/// <summary>A clock that moves only when told to.</summary>
-public sealed class ManualClock(DateTime start) : IClock
-{
-    public DateTime Now { get; set; } = start;
-    public DateTime UtcNow => Now.ToUniversalTime();
-    public void Advance(TimeSpan by) => Now += by;
-}

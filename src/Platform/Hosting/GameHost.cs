@@ -6,6 +6,11 @@ namespace Platform.Hosting;
 public interface IGameDefinition
 {
     string Title { get; }
+    /// <summary>
+    /// The folder of its own the game keeps its saves and log in, under the user's data folder
+    /// (see <see cref="Platform.Storage.DataFolders"/>); by default the title in lower case.
+    /// </summary>
+    string DataFolderName => Title.ToLowerInvariant();
     void Install(Engine engine);
     /// <summary>Build index for a named scene (such as a test scene), or null when unknown.</summary>
     int? SceneIndex(string name);

@@ -26,18 +26,18 @@ public sealed class Mesh
     }
 
     public string Name { get; }
-    public Vector3[] Positions { get; }
-    public Vector3[] Normals { get; }
-    public ushort[] Indices { get; }
+    internal Vector3[] Positions { get; }
+    internal Vector3[] Normals { get; }
+    internal ushort[] Indices { get; }
     /// <summary>Per-vertex tint multiplied with the material colour; null means white.</summary>
-    public Color32[]? Colors { get; }
+    internal Color32[]? Colors { get; }
     /// <summary>Texture coordinates per vertex (0 to 1 across a face); null for none.</summary>
-    public Vector2[]? UVs { get; }
+    internal Vector2[]? UVs { get; }
     public (Vector3 Min, Vector3 Max) Bounds { get; }
     public int TriangleCount => Indices.Length / 3;
 
     /// <summary>Backend-side handle (a GPU copy); the backend owns what is in it.</summary>
-    public object? GpuHandle { get; set; }
+    internal object? GpuHandle { get; set; }
 
     public static Mesh Cube => _cube ??= MeshBuilder.Box(Vector3.One);
     public static Mesh Sphere => _sphere ??= MeshBuilder.Sphere(0.5f, 16, 24);

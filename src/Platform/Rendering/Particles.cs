@@ -4,13 +4,13 @@ using Platform.Core;
 namespace Platform.Rendering;
 
 /// <summary>How each particle is drawn: a flat coloured billboard that faces the camera.</summary>
-public enum ParticleShape { Square, Circle, Star, Coin, Smoke, Confetti, Spark }
+internal enum ParticleShape { Square, Circle, Star, Coin, Smoke, Confetti, Spark }
 
 /// <summary>A number of particles let out at once, at a time into the emitter's cycle.</summary>
 public readonly record struct ParticleBurst(float Time, int Count);
 
 /// <summary>One live particle, in world space.</summary>
-public struct Particle
+internal struct Particle
 {
     public Vector3 Position, Velocity;
     public float Age, Lifetime;
@@ -26,7 +26,7 @@ public struct Particle
 /// <summary>What an emitter lets out and how its particles move. Presets give the game's usual effects.</summary>
 public sealed class ParticleSettings
 {
-    public ParticleShape Shape { get; set; } = ParticleShape.Circle;
+    internal ParticleShape Shape { get; set; } = ParticleShape.Circle;
     public int MaxParticles { get; set; } = 200;
 
     /// <summary>Seconds of one emission cycle; bursts are timed within it.</summary>
@@ -81,7 +81,7 @@ public sealed class ParticleSettings
         Spread = 180, Gravity = new Vector3(0, -3f, 0), Drag = 1.5f, SpinMin = -180, SpinMax = 180,
     };
 
-    /// <summary>Spinning coins thrown up and falling (money gained).</summary>
+    /// <summary>Spinning coins thrown up and falling.</summary>
     public static ParticleSettings Coins() => new()
     {
         Shape = ParticleShape.Coin, Looping = false, Duration = 1f, Rate = 0, Bursts = [new(0, 14)],
@@ -136,7 +136,7 @@ public sealed class ParticleSystem : Component
     /// <summary>Emitting (a cycle is running).</summary>
     public bool IsEmitting { get; private set; }
     public int ParticleCount => _count;
-    public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
+    internal ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
     /// <summary>Particles let out since creation (tests count bursts with it).</summary>
     public int TotalEmitted { get; private set; }
 

@@ -150,8 +150,8 @@ public sealed record FigureLook(Color Skin, Color Shirt, Color Trousers, Color S
 }
 
 /// <summary>
-/// A simple blocky figure made of parts that turn at their joints, with the two poses the
-/// partner figures use: "Standing" and "Sitting" (on a seat at the figure's origin).
+/// A simple blocky figure made of parts that turn at their joints, with two poses:
+/// "Standing" and "Sitting" (on a seat at the figure's origin).
 /// Feet rest at the origin when standing; about 1.75 m tall.
 /// </summary>
 public static class PoseFigure

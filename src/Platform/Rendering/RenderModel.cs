@@ -66,7 +66,7 @@ public sealed class MeshRenderer : Component
     protected override void OnDisable() => RenderWorld.Of(Engine).Renderers.Remove(this);
 }
 
-public enum CameraClear { Color, DepthOnly, Nothing }
+internal enum CameraClear { Color, DepthOnly, Nothing }
 
 /// <summary>A view of the scene. Enabled cameras draw in order of <see cref="Depth"/>, lowest first.</summary>
 public sealed class Camera : Component
@@ -76,7 +76,7 @@ public sealed class Camera : Component
     public float FarClip { get; set; } = 1000f;
     public int CullingMask { get; set; } = ~0;
     public Color BackgroundColor { get; set; } = Color.FromHex("#8EC9F0");
-    public CameraClear ClearFlags { get; set; } = CameraClear.Color;
+    internal CameraClear ClearFlags { get; set; } = CameraClear.Color;
     public float Depth { get; set; }
 
     public static Camera? Main(Engine engine)
@@ -139,7 +139,7 @@ public sealed class Light : Component
 /// <summary>What is to be drawn: the live renderers, cameras and lights, plus global look settings.</summary>
 public sealed class RenderWorld
 {
-    public readonly List<MeshRenderer> Renderers = new();
+    internal readonly List<MeshRenderer> Renderers = new();
     public readonly List<Camera> Cameras = new();
     public readonly List<Light> Lights = new();
     public readonly List<ParticleSystem> ParticleSystems = new();

@@ -24,7 +24,7 @@ public sealed class Texture
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }
-    public ReadOnlySpan<Color32> Pixels => _pixels;
+    internal ReadOnlySpan<Color32> Pixels => _pixels;
 
     public Color32 GetPixel(int x, int y) => _pixels[y * Width + x];
 

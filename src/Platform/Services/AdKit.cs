@@ -168,7 +168,7 @@ public sealed class AdKit : IFrameSystem
 
     /// <summary>The advert on screen, if any.</summary>
     public AdInfo? ShowingAd => _showing?.Info;
-    public AdPanel? ShowingPanel => _showing?.Panel;
+    internal AdPanel? ShowingPanel => _showing?.Panel;
     /// <summary>Seconds the advert on screen has left to run (0 once it has run to the end).</summary>
     public float ShowingSecondsLeft => _showing == null ? 0 : MathF.Max(0, _showing.Remaining);
 

@@ -9,7 +9,7 @@ namespace Platform.Services;
 /// The full-screen panel of an advert on screen: it says it is an advertisement, counts down and
 /// has a close button ("Advert/Card/Close"). It covers the whole window and catches every touch.
 /// </summary>
-public sealed class AdPanel : Component
+internal sealed class AdPanel : Component
 {
     public const string CanvasName = "Advert";
     public const int SortOrder = 30000;
@@ -108,7 +108,7 @@ public sealed class AdPanel : Component
 }
 
 /// <summary>A banner advert: a strip along the top or bottom edge that says it is an advertisement.</summary>
-public sealed class AdBanner : Component
+internal sealed class AdBanner : Component
 {
     public const string CanvasName = "Advert Banner";
 

@@ -17,29 +17,12 @@ public interface IAnalyticsSink
     void Write(in AnalyticsEntry entry);
 }
 
-/// <summary>Keeps every record in memory, for tests to read.</summary>
-public sealed class MemoryAnalyticsSink : IAnalyticsSink
-{
-    private readonly List<AnalyticsEntry> _entries = new();
-
-    public IReadOnlyList<AnalyticsEntry> Entries { get { lock (_entries) return _entries.ToArray(); } }
-
-    /// <summary>The names of the named events, in order.</summary>
-    public IReadOnlyList<string> Events => Entries.Where(e => e.Kind == AnalyticsKind.Event).Select(e => e.Name).ToArray();
-
-    public IReadOnlyList<(string Name, ProgressionStatus Status)> Progression =>
-        Entries.Where(e => e.Kind == AnalyticsKind.Progression).Select(e => (e.Name, e.Status)).ToArray();
-
-    public void Write(in AnalyticsEntry entry) { lock (_entries) _entries.Add(entry); }
-    public void Clear() { lock (_entries) _entries.Clear(); }
-}
-
 /// <summary>
 /// Appends one JSON object per line to a local file (nothing leaves the machine):
-/// <c>{"at":"2025-01-01T12:00:00.0000000Z","type":"event","name":"Rewarded_Loaded"}</c> or
-/// <c>{"at":...,"type":"progression","status":"Start","name":"ParkingModeLevel7"}</c>.
+/// <c>{"at":"2025-01-01T12:00:00.0000000Z","type":"event","name":"Button_Pressed"}</c> or
+/// <c>{"at":...,"type":"progression","status":"Start","name":"Level7"}</c>.
 /// </summary>
-public sealed class JsonLinesAnalyticsSink : IAnalyticsSink, IDisposable
+internal sealed class JsonLinesAnalyticsSink : IAnalyticsSink, IDisposable
 {
     private readonly StreamWriter _writer;
 

@@ -3,128 +3,104 @@ using Platform.Core;
 
 namespace Platform.Services;
 
-/// <summary>The game's languages. The numbers are the ones stored in the settings ("LanguageType").</summary>
-public enum Language
-{
-    Dutch = 9,
-    English = 10,
-    French = 14,
-    Portuguese = 28,
-    Spanish = 34,
-    Turkish = 37,
-}
-
-public static class Languages
-{
-    public static readonly IReadOnlyList<Language> All =
-        [Language.English, Language.Turkish, Language.French, Language.Spanish, Language.Portuguese, Language.Dutch];
-
-    /// <summary>The two-letter code that names the language's text file (en.json and so on).</summary>
-    public static string Code(this Language language) => language switch
-    {
-        Language.English => "en",
-        Language.Turkish => "tr",
-        Language.French => "fr",
-        Language.Spanish => "es",
-        Language.Portuguese => "pt",
-        Language.Dutch => "nl",
-        _ => throw new ArgumentOutOfRangeException(nameof(language), language, "not one of the game's languages"),
-    };
-
-    public static bool TryFromCode(string code, out Language language)
-    {
-        foreach (var l in All)
-            if (string.Equals(l.Code(), code, StringComparison.OrdinalIgnoreCase)) { language = l; return true; }
-        language = Language.English;
-        return false;
-    }
-
-    /// <summary>A stored language number back to a language; anything else is null.</summary>
-    public static Language? FromNumber(int number) => Enum.IsDefined(typeof(Language), number) ? (Language)number : null;
-}
-
 /// <summary>
 /// Texts by identifier in the current language, read from texts/&lt;code&gt;.json under the
-/// content folder: { "texts": { "identifier": "text", ... } }. A text missing in the current
-/// language logs a warning once and shows its identifier, so a gap is visible but never a crash.
+/// content folder: { "texts": { "identifier": "text", ... } }. The game names its languages by
+/// code ("en", "tr", ...); the first is the one a game starts in and the one the others are
+/// checked against. A text missing in the current language logs a warning once and shows its
+/// identifier, so a gap is visible but never a crash.
 /// </summary>
 public sealed class Localization
 {
     public const string Folder = "texts";
 
-    private readonly Dictionary<Language, Dictionary<string, string>> _texts = new();
-    private readonly HashSet<(Language, string)> _warned = new();
-    private Language _current = Language.English;
+    private readonly Dictionary<string, Dictionary<string, string>> _texts = new(StringComparer.Ordinal);
+    private readonly HashSet<(string, string)> _warned = new();
+    private string _current;
 
-    /// <summary>Loads every language file found; a broken file is reported naming it and left out.</summary>
-    public Localization(Resources resources)
+    /// <summary>Loads the text file of every language given (and no other); a broken file is reported naming it and left out.</summary>
+    public Localization(Resources resources, IReadOnlyList<string> languages)
     {
-        foreach (var path in resources.List(Folder, "*.json"))
+        Languages = Checked(languages);
+        _current = Languages[0];
+        foreach (var code in Languages)
         {
-            var code = Path.GetFileNameWithoutExtension(path);
-            if (!Languages.TryFromCode(code, out var language))
-            {
-                Log.Warning($"{path}: '{code}' is not one of the game's languages; the file is ignored");
-                continue;
-            }
-            try { _texts[language] = Parse(resources.LoadText(path), path); }
+            var path = $"{Folder}/{code}.json";
+            if (!resources.Exists(path)) continue; // said when the language is chosen
+            try { _texts[code] = Parse(resources.LoadText(path), path); }
             catch (Exception ex) when (ex is InvalidDataException or JsonException or IOException)
             {
-                Log.Error($"{path}: {ex.Message}; texts in {language} show their identifiers");
+                Log.Error($"{path}: {ex.Message}; texts in '{code}' show their identifiers");
             }
         }
         if (_texts.Count == 0) Log.Warning($"No texts found under {Folder}/ in the content folder");
     }
 
     /// <summary>Texts given directly (tests, tools).</summary>
-    public Localization(IReadOnlyDictionary<Language, IReadOnlyDictionary<string, string>> texts)
+    public Localization(IReadOnlyList<string> languages, IReadOnlyDictionary<string, IReadOnlyDictionary<string, string>> texts)
     {
-        foreach (var (language, table) in texts) _texts[language] = new Dictionary<string, string>(table, StringComparer.Ordinal);
-    }
-
-    /// <summary>The engine's localisation, loaded from its content folder on first use.</summary>
-    public static Localization Of(Engine engine)
-    {
-        var l = engine.TryGetService<Localization>();
-        if (l == null)
+        Languages = Checked(languages);
+        _current = Languages[0];
+        foreach (var (language, table) in texts)
         {
-            l = new Localization(engine.Resources);
-            engine.AddService(l);
+            if (!Languages.Contains(language)) throw new ArgumentException($"'{language}' is not one of the languages given", nameof(texts));
+            _texts[language] = new Dictionary<string, string>(table, StringComparer.Ordinal);
         }
-        return l;
     }
 
-    /// <summary>Languages that have a text file.</summary>
-    public IEnumerable<Language> Available => Languages.All.Where(_texts.ContainsKey);
+    private static string[] Checked(IReadOnlyList<string> languages)
+    {
+        if (languages.Count == 0) throw new ArgumentException("a localisation needs at least one language", nameof(languages));
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var code in languages)
+        {
+            // The code names the language's text file.
+            if (string.IsNullOrEmpty(code) || code.IndexOfAny(['/', '\\', '.']) >= 0 || code.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0)
+                throw new ArgumentException($"language '{code}' cannot name a text file", nameof(languages));
+            if (!seen.Add(code)) throw new ArgumentException($"language '{code}' is given twice", nameof(languages));
+        }
+        return languages.ToArray();
+    }
 
-    public Language CurrentLanguage
+    /// <summary>The localisation the game installed (it knows its languages).</summary>
+    public static Localization Of(Engine engine) =>
+        engine.TryGetService<Localization>()
+        ?? throw new InvalidOperationException("no localisation is installed: the game installs one with its languages before its scenes use texts");
+
+    /// <summary>The game's languages, as it gave them; the first is the reference.</summary>
+    public IReadOnlyList<string> Languages { get; }
+
+    /// <summary>Languages that have a text file, in the game's order.</summary>
+    public IEnumerable<string> Available => Languages.Where(_texts.ContainsKey);
+
+    public string CurrentLanguage
     {
         get => _current;
         set => SetLanguage(value);
     }
 
     /// <summary>Raised after the current language changes (not when it is set to what it already is).</summary>
-    public event Action<Language>? LanguageChanged;
+    public event Action<string>? LanguageChanged;
 
-    public void SetLanguage(Language language)
+    public void SetLanguage(string language)
     {
-        if (!Enum.IsDefined(language)) throw new ArgumentOutOfRangeException(nameof(language), language, "not one of the game's languages");
+        if (!Languages.Contains(language)) throw new ArgumentOutOfRangeException(nameof(language), language, "not one of the game's languages");
         if (language == _current) return;
-        if (!_texts.ContainsKey(language)) Log.Warning($"No texts for {language}: its texts show their identifiers");
+        if (!_texts.ContainsKey(language)) Log.Warning($"No texts for '{language}': its texts show their identifiers");
         _current = language;
         var handler = LanguageChanged;
         if (handler != null)
             foreach (var d in handler.GetInvocationList())
-                Guard.Run((Action<Language>)d, language, "language changed");
+                Guard.Run((Action<string>)d, language, "language changed");
     }
 
     /// <summary>The text in the current language, or its identifier (with a warning, once) when it has none.</summary>
     public string Get(string id) => Get(id, _current);
 
-    public string Get(string id, Language language)
+    public string Get(string id, string language)
     {
         if (_texts.TryGetValue(language, out var table) && table.TryGetValue(id, out var text)) return text;
-        if (_warned.Add((language, id))) Log.Warning($"Missing text '{id}' in {language}");
+        if (_warned.Add((language, id))) Log.Warning($"Missing text '{id}' in '{language}'");
         return id;
     }
 
@@ -135,12 +111,12 @@ public sealed class Localization
         return false;
     }
 
-    /// <summary>Identifiers that English has and <paramref name="language"/> lacks (for content checks).</summary>
-    public IReadOnlyList<string> MissingIn(Language language)
+    /// <summary>Identifiers that the first language has and <paramref name="language"/> lacks (for content checks).</summary>
+    public IReadOnlyList<string> MissingIn(string language)
     {
-        if (!_texts.TryGetValue(Language.English, out var english)) return Array.Empty<string>();
+        if (!_texts.TryGetValue(Languages[0], out var reference)) return Array.Empty<string>();
         _texts.TryGetValue(language, out var other);
-        return english.Keys.Where(k => other == null || !other.ContainsKey(k)).Order(StringComparer.Ordinal).ToArray();
+        return reference.Keys.Where(k => other == null || !other.ContainsKey(k)).Order(StringComparer.Ordinal).ToArray();
     }
 
     private static Dictionary<string, string> Parse(string json, string path)

@@ -8,7 +8,7 @@ namespace Platform.Services;
 /// threads, and whatever continues their results runs here, at the start of the next frame,
 /// so game state is only ever touched on the main thread.
 /// </summary>
-public sealed class MainThreadQueue : IFrameSystem
+internal sealed class MainThreadQueue : IFrameSystem
 {
     private readonly ConcurrentQueue<(Action Action, object? Where)> _queue = new();
 

@@ -28,16 +28,18 @@ public static class AtomicFile
     }
 }
 
-/// <summary>Where the game keeps its files: the user's data folder (XDG on Linux), under "parkline".</summary>
+/// <summary>Where a game keeps its files: a folder of its own under the user's data folder (XDG_DATA_HOME, else ~/.local/share, on Linux).</summary>
 public static class DataFolders
 {
-    public const string AppFolderName = "parkline";
-
-    public static string Default()
+    /// <param name="folderName">The game's own folder (its definition's data folder name): one plain folder name, no path.</param>
+    public static string Default(string folderName)
     {
+        if (string.IsNullOrWhiteSpace(folderName) || folderName is "." or ".." || folderName.Trim() != folderName
+            || folderName.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || folderName.IndexOfAny(['/', '\\']) >= 0)
+            throw new ArgumentException($"'{folderName}' cannot name a data folder: it needs one plain folder name", nameof(folderName));
         var baseDir = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
         if (string.IsNullOrEmpty(baseDir))
             baseDir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(baseDir, AppFolderName);
+        return Path.Combine(baseDir, folderName);
     }
 }

@@ -21,20 +21,20 @@ public struct Color32 : IEquatable<Color32>
 
 /// <summary>A corner of a UI triangle, already in window pixels.</summary>
 [StructLayout(LayoutKind.Sequential)]
-public struct UiVertex
+internal struct UiVertex
 {
     public Vector2 Position;
     public Color32 Color;
 }
 
 /// <summary>One glyph placed by the layout: its character and the pen position (top of the line box) in text space.</summary>
-public struct UiGlyph
+internal struct UiGlyph
 {
     public int Codepoint;
     public Vector2 Position;
 }
 
-public enum UiCommandKind
+internal enum UiCommandKind
 {
     /// <summary>Vertices [Start, Start + Count) as a list of triangles.</summary>
     Triangles,
@@ -44,7 +44,7 @@ public enum UiCommandKind
     Clip,
 }
 
-public struct UiDrawCommand
+internal struct UiDrawCommand
 {
     public UiCommandKind Kind;
     public int Start, Count;
@@ -62,7 +62,7 @@ public struct UiDrawCommand
 /// layout fills it; the window backend only replays it. Buffers grow and are then reused, so a
 /// steady frame allocates nothing.
 /// </summary>
-public sealed class UiDrawList
+internal sealed class UiDrawList
 {
     private UiVertex[] _vertices = new UiVertex[4096];
     private UiGlyph[] _glyphs = new UiGlyph[1024];

@@ -223,11 +223,11 @@ public sealed class Font
 }
 
 /// <summary>
-/// The characters the window loads into its glyph atlas: every letter of the six languages the
-/// game ships (English, Turkish, French, Spanish, Portuguese, Dutch) and the symbols the UI uses.
+/// The characters the window loads into its glyph atlas: ASCII, Latin-1 and Latin Extended-A (the
+/// letters of English, Turkish and the western European languages) and the symbols UIs use.
 /// Layout shows anything else as '?', which is what the window would draw for it.
 /// </summary>
-public static class FontCharset
+internal static class FontCharset
 {
     public const int Fallback = '?';
 

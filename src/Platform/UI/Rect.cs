@@ -60,7 +60,7 @@ public enum TextAnchor
     LowerLeft, LowerCenter, LowerRight,
 }
 
-public static class TextAnchorExtensions
+internal static class TextAnchorExtensions
 {
     /// <summary>0 left, 0.5 centre, 1 right.</summary>
     public static float Horizontal(this TextAnchor a) => ((int)a % 3) * 0.5f;

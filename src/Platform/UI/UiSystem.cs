@@ -4,7 +4,7 @@ using Platform.Core;
 namespace Platform.UI;
 
 /// <summary>The shipped fonts, read once from the content folder.</summary>
-public sealed class UiFonts
+internal sealed class UiFonts
 {
     public const string RegularPath = "fonts/DejaVuSans.ttf";
     public const string BoldPath = "fonts/DejaVuSans-Bold.ttf";
@@ -34,7 +34,7 @@ public sealed class UiFonts
 }
 
 /// <summary>The result of hit-testing the pointer: the topmost raycast target.</summary>
-public readonly struct UiHit(Graphic graphic)
+internal readonly struct UiHit(Graphic graphic)
 {
     public Graphic Graphic { get; } = graphic;
     public GameObject GameObject => Graphic.GameObject;
@@ -96,7 +96,7 @@ public sealed class UiSystem : IFrameSystem
     public FramePhase Phase => FramePhase.EarlyUpdate;
     public int Order => -100;
 
-    public UiFonts Fonts { get; }
+    internal UiFonts Fonts { get; }
     public IReadOnlyList<Canvas> Canvases => _canvases;
     public bool LayoutDirty { get; private set; } = true;
     public Vector2 ScreenSize => new(Math.Max(1, _engine.Screen.Width), Math.Max(1, _engine.Screen.Height));
@@ -377,7 +377,7 @@ public sealed class UiSystem : IFrameSystem
     // ------------------------------------------------------------------ drawing
 
     /// <summary>Lays out and fills the list with this frame's UI, canvases in sort order (the window replays it).</summary>
-    public void BuildDrawList(UiDrawList list)
+    internal void BuildDrawList(UiDrawList list)
     {
         UpdateLayout();
         list.Clear();

@@ -2,6 +2,7 @@ using System.Text.Json;
 using Game.Scripts.Events;
 using Game.Scripts.RewardAdsButton;
 using Platform.Core;
+using Platform.Hosting;
 using Platform.Services;
 using Platform.UI;
 

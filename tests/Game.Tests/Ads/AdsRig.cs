@@ -1,3 +1,4 @@
+using Game.Scripts.Engine;
 using Game.Scripts.Services.Ads;
 using Platform.Core;
 using Platform.Hosting;
@@ -37,6 +38,7 @@ public sealed class AdsRig : IDisposable
         public void Install(Engine engine)
         {
             install(engine);
+            LanguageList.InstallLocalization(engine);
             engine.Scenes.Register(0, "Ads", AdsSetup.Build);
         }
     }

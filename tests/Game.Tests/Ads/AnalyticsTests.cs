@@ -1,5 +1,6 @@
 using Game.Scripts.UI.Logger;
 using Platform.Core;
+using Platform.Hosting;
 using Platform.Services;
 using Platform.UI;
 

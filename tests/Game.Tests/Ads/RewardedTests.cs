@@ -4,6 +4,7 @@ using Game.Scripts.RewardAdsButton;
 using Game.Scripts.UI.PolishUI;
 using Game.Scripts.UI.Store;
 using Platform.Core;
+using Platform.Hosting;
 using Platform.Services;
 using Platform.UI;
 

@@ -6,6 +6,7 @@ using Game.Scripts.Locators;
 using Game.Scripts.Services.Save;
 using Game.Scripts.ScriptableObjects.GameModeType;
 using Platform.Core;
+using Platform.Hosting;
 using Platform.Physics;
 using Platform.Vehicles;
 

@@ -4,6 +4,7 @@ using Game.Scripts.Managers.Settings;
 using Game.Scripts.ScriptableObjects.UISettings;
 using Game.Scripts.UI;
 using Platform.Core;
+using Platform.Hosting;
 using Platform.Rendering;
 using Platform.Services;
 using Platform.UI;

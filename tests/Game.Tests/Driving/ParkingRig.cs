@@ -3,6 +3,7 @@ using Game.Scripts.Engine;
 using Game.Scripts.Events;
 using Game.Scripts.GameObjects;
 using Platform.Core;
+using Platform.Hosting;
 using Platform.Physics;
 using Platform.Vehicles;
 

@@ -5,6 +5,7 @@ using Game.Scripts.Managers;
 using Game.Scripts.ScriptableObjects.GameModeType;
 using Game.Tests.Screens;
 using Platform.Core;
+using Platform.Hosting;
 using Platform.Traffic;
 using Platform.UI;
 using Platform.Vehicles;

@@ -3,6 +3,7 @@ using Game.Scripts.Events;
 using Game.Scripts.Managers;
 using Game.Scripts.ScriptableObjects.GameModeType;
 using Platform.Core;
+using Platform.Hosting;
 using Platform.Services;
 using Platform.UI;
 

@@ -6,6 +6,7 @@ using Game.Scripts.Locators;
 using Game.Scripts.Managers;
 using Game.Tests.Screens;
 using Platform.Core;
+using Platform.Hosting;
 using Platform.Services;
 using Platform.UI;
 using Platform.Vehicles;

@@ -4,6 +4,7 @@ using Game.Scripts.Events;
 using Game.Scripts.Managers;
 using Game.Scripts.UI;
 using Platform.Core;
+using Platform.Hosting;
 using Platform.Services;
 using Platform.UI;
 
@@ -280,7 +281,7 @@ public sealed class ResultScreenTests : RoadTest
     public void The_completed_count_follows_the_language()
     {
         Boot(() => Save.Save(ParkingModeLevelManager.ParkingModeLevelKey, 4));
-        Localization.Of(Engine).CurrentLanguage = Language.Turkish;
+        Localization.Of(Engine).CurrentLanguage = "tr";
         OpenLevelList();
         Assert.Equal("3 seviye tamamlandı", Host.TextOf("ParkingModeCanvas/CompletedLevels/CompletedText"));
     }

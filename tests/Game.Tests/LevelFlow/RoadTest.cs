@@ -4,6 +4,7 @@ using Game.Scripts.Locators;
 using Game.Scripts.Managers;
 using Game.Scripts.ScriptableObjects.GameModeType;
 using Game.Tests.Screens;
+using Platform.Hosting;
 using Platform.Services;
 using Platform.UI;
 

@@ -5,6 +5,7 @@ using Game.Scripts.Managers;
 using Game.Scripts.ScriptableObjects.GameModeType;
 using Platform.Audio;
 using Platform.Core;
+using Platform.Hosting;
 using Platform.UI;
 using Platform.Vehicles;
 

@@ -5,6 +5,7 @@ using Game.Scripts.Managers;
 using Game.Scripts.ScriptableObjects.GameModeType;
 using Platform.Cameras;
 using Platform.Core;
+using Platform.Hosting;
 using Platform.UI;
 
 using Scripts = Game.Scripts;
@@ -196,12 +197,12 @@ public sealed class MainScreensTests : GameAtMainMenu
     public void The_menu_texts_follow_the_language()
     {
         BootToMainMenu();
-        Platform.Services.Localization.Of(Engine).CurrentLanguage = Platform.Services.Language.Turkish;
+        Platform.Services.Localization.Of(Engine).CurrentLanguage = "tr";
         Assert.Equal("PARK ETME", Host.TextOf("MainMenuCanvas/Modes/ParkingModeButton/Title"));
         Assert.Equal("SERBEST SÜRÜŞ", Host.TextOf("MainMenuCanvas/Modes/FreeModeButton/Title"));
         Assert.Equal("GARAJ", Host.TextOf("MainMenuCanvas/Modes/GarageModeButton/Title"));
         Assert.Equal("Park alanına sür", ParkingTexts.START_LEVEL);
-        Platform.Services.Localization.Of(Engine).CurrentLanguage = Platform.Services.Language.English;
+        Platform.Services.Localization.Of(Engine).CurrentLanguage = "en";
         Assert.Equal("PARKING", Host.TextOf("MainMenuCanvas/Modes/ParkingModeButton/Title"));
     }
 }

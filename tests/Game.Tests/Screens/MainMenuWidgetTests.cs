@@ -2,6 +2,7 @@ using System.Numerics;
 using Game.Scripts.ScriptableObjects.GameModeType;
 using Game.Scripts.UI;
 using Platform.Core;
+using Platform.Hosting;
 using Platform.Services;
 using Platform.UI;
 
@@ -92,9 +93,9 @@ public sealed class MainMenuWidgetTests : GameAtMainMenu
             Assert.Equal(localization.Get(MainMenuView.PromoItems[item].Key), Host.TextOf("MainMenuCanvas/PromoButton/DescriptionStrip/Description"));
             Host.StepSeconds(promo.timeToChange, Dt);
         }
-        localization.SetLanguage(Language.French);
+        localization.SetLanguage("fr");
         Host.Step();
-        Assert.Equal(localization.Get(MainMenuView.PromoItems[promo.ShownItem].Key, Language.French),
+        Assert.Equal(localization.Get(MainMenuView.PromoItems[promo.ShownItem].Key, "fr"),
             Host.TextOf("MainMenuCanvas/PromoButton/DescriptionStrip/Description"));
         AssertNoErrors();
     }

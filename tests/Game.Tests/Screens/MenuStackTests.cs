@@ -2,6 +2,7 @@ using Game.Scripts;
 using Game.Scripts.Events;
 using Game.Scripts.Managers.Menus;
 using Platform.Core;
+using Platform.Hosting;
 
 namespace Game.Tests.Screens;
 

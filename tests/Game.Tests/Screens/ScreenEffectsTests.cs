@@ -3,6 +3,7 @@ using Game.Scripts.Managers;
 using Game.Scripts.UI;
 using Game.Scripts.UI.PolishUI;
 using Platform.Core;
+using Platform.Hosting;
 using Platform.UI;
 
 namespace Game.Tests.Screens;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Game.Scripts.Engine;
 using Game.Scripts.UI;
 using Platform.Core;
+using Platform.Hosting;
 using Platform.UI;
 
 namespace Game.Tests.Screens;

@@ -1,5 +1,6 @@
 using Game.Scripts.UI;
 using Platform.Core;
+using Platform.Hosting;
 using Platform.UI;
 
 namespace Game.Tests.Screens;

@@ -1,4 +1,5 @@
 using Game.Scripts.Audio;
+using Game.Scripts.Engine;
 using Game.Scripts.Interfaces.ISavable;
 using Game.Scripts.Locators;
 using Game.Scripts.Managers.Settings;
@@ -37,7 +38,7 @@ public sealed class SettingsTests : GameAtMainMenu
             ControlsSetting.SpeedUnitKey => v.SpeedUnit.ToString(),
             GraphicsSettings.GraphicTypeKey => $"quality {RenderWorld.Of(engine).QualityLevel} far {engine.FindComponent<GraphicsSettings>()!.FarClip}",
             GraphicsSettings.ResolutionTypeKey => $"scale {RenderWorld.Of(engine).RenderScale}",
-            LanguageSettings.LanguageTypeKey => Localization.Of(engine).CurrentLanguage.ToString(),
+            LanguageSettings.LanguageTypeKey => LanguageList.Of(engine).ByCode(Localization.Of(engine).CurrentLanguage)!.Name,
             _ => throw new ArgumentException(key),
         };
     }

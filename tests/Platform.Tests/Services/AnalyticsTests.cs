@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Platform.Core;
+using Platform.Hosting;
 using Platform.Services;
 
 namespace Platform.Tests.Services;

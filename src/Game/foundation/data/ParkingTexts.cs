@@ -71,14 +71,15 @@ public static class ParkingTexts
 
     private static Localization CreateLocalization()
     {
-        var l = new Localization(new Resources(Resources.LocateContentRoot()));
+        var resources = new Resources(Resources.LocateContentRoot());
+        var l = new Localization(resources, LanguageList.Load(resources).Codes);
         l.LanguageChanged += _ => UpdateLanguage();
         return l;
     }
 
     static ParkingTexts() => UpdateLanguage();
 
-    /// <summary>From now on the texts switch language whenever <paramref name="game"/> does (a game starts in English, as the texts do).</summary>
+    /// <summary>From now on the texts switch language whenever <paramref name="game"/> does (both start in the list's first language).</summary>
     public static void FollowLanguageOf(Localization game) =>
         game.LanguageChanged += language => Localization.CurrentLanguage = language;
 

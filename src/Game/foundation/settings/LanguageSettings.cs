@@ -13,22 +13,17 @@ public sealed class LanguageSettings : Component
     protected override void Awake()
     {
         var localization = Localization.Of(Engine);
-        var stored = Languages.FromNumber(Engine.Preferences.GetInt(LanguageTypeKey, (int)localization.CurrentLanguage));
+        var languages = LanguageList.Of(Engine);
+        var current = languages.ByCode(localization.CurrentLanguage) ?? languages.First;
+        var stored = languages.ByNumber(Engine.Preferences.GetInt(LanguageTypeKey, current.Number));
         // Nothing stored yet, or a number that is no language of ours: keep the current one.
-        SetLanguage(stored is { } l && localization.Available.Contains(l) ? l : localization.CurrentLanguage);
+        SetLanguage(stored is { } l && localization.Available.Contains(l.Code) ? l : current);
     }
 
-    public void SetLanguageEnglish() => SetLanguage(Language.English);
-    public void SetLanguageTurkish() => SetLanguage(Language.Turkish);
-    public void SetLanguageFrench() => SetLanguage(Language.French);
-    public void SetLanguageSpanish() => SetLanguage(Language.Spanish);
-    public void SetLanguagePortuguese() => SetLanguage(Language.Portuguese);
-    public void SetLanguageDutch() => SetLanguage(Language.Dutch);
-
-    public void SetLanguage(Language language)
+    public void SetLanguage(GameLanguage language)
     {
-        Localization.Of(Engine).CurrentLanguage = language;
-        Engine.Preferences.SetInt(LanguageTypeKey, (int)language);
+        Localization.Of(Engine).CurrentLanguage = language.Code;
+        Engine.Preferences.SetInt(LanguageTypeKey, language.Number);
         Engine.Preferences.Save();
         ParkingTexts.UpdateLanguage();
         MainMenuEvent.CallLanguageChange();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Scripts.Engine;
 using Game.Scripts.Managers;
 using Game.Scripts.Managers.Settings;
 using Game.Scripts.UI;
@@ -187,19 +188,15 @@ public static class SettingsScreenView
     {
         var page = Page(card, "Language");
         var localization = Localization.Of(card.Engine);
-        var actions = new (Language Lang, Action Set)[]
+        var languages = LanguageList.Of(card.Engine);
+        for (int i = 0; i < languages.All.Count; i++)
         {
-            (Language.English, l.SetLanguageEnglish), (Language.Turkish, l.SetLanguageTurkish), (Language.French, l.SetLanguageFrench),
-            (Language.Spanish, l.SetLanguageSpanish), (Language.Portuguese, l.SetLanguagePortuguese), (Language.Dutch, l.SetLanguageDutch),
-        };
-        for (int i = 0; i < actions.Length; i++)
-        {
-            var (lang, set) = actions[i];
+            var lang = languages.All[i];
             var row = Ui.CreateRect(page, "LanguageRow" + i);
             row.Place(Anchor.TopLeft, new Vector2((i % 3) * 510, -(i / 3) * 130), new Vector2(480, 110), new Vector2(0, 1));
             // Each language is named in itself, so a player lost in a foreign one finds their own.
-            var b = Option(row, 0, lang + "Button", "", LanguageSettings.LanguageTypeKey, (int)lang, set, width: 480,
-                defaultValue: (int)Language.English, fixedText: localization.Get("languageName", lang).ToUpperInvariant());
+            var b = Option(row, 0, lang.Name + "Button", "", LanguageSettings.LanguageTypeKey, lang.Number, () => l.SetLanguage(lang), width: 480,
+                defaultValue: languages.First.Number, fixedText: localization.Get("languageName", lang.Code).ToUpperInvariant());
             b.GetComponent<RectTransform>()!.Place(Anchor.Left, Vector2.Zero, new Vector2(480, 100), new Vector2(0, 0.5f));
         }
         return page;

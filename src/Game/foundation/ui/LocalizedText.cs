@@ -1,3 +1,5 @@
+using System.Globalization;
+using Game.Scripts.Engine;
 using Platform.Core;
 using Platform.Services;
 using Platform.UI;
@@ -32,21 +34,15 @@ public sealed class LocalizedText : Component
         if (IsActiveAndEnabled && _localization != null) Refresh(_localization.CurrentLanguage);
     }
 
-    private void Refresh(Language language)
+    private void Refresh(string language)
     {
         var text = GetComponent<Text>();
         // No key yet (one added before its key is given): nothing to look up.
         if (text == null || _localization == null || Key.Length == 0) return;
         var s = _localization.Get(Key);
-        text.Content = Upper ? s.ToUpper(System.Globalization.CultureInfo.GetCultureInfo(Culture(language))) : s;
+        // Capitals follow the language's own rules (the Turkish dotted I).
+        text.Content = Upper ? s.ToUpper(LanguageList.Of(Engine).ByCode(language)?.Culture ?? CultureInfo.InvariantCulture) : s;
     }
-
-    // Capitals follow the language's own rules (the Turkish dotted I).
-    private static string Culture(Language language) => language switch
-    {
-        Language.Turkish => "tr-TR",
-        _ => "en-US",
-    };
 
     /// <summary>Adds a localised text to <paramref name="text"/>'s object.</summary>
     public static Text Bind(Text text, string key, bool upper = false)

@@ -1,14 +1,14 @@
 using System.Numerics;
 using Platform.Core;
-using Platform.Hosting;
+using Platform.UI;
 
-namespace Platform.UI;
+namespace Platform.Hosting;
 
 /// <summary>
 /// Playing the UI through the headless host the way a player would: find a control by path
 /// ("Canvas/Panel/Button") or name, tap the centre of its rectangle on the screen, read a text.
 /// </summary>
-public static class UiTestExtensions
+public static class HeadlessUi
 {
     /// <summary>
     /// Taps the centre of the object's rectangle (move, press, release over three frames). Returns
