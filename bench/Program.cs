@@ -15,6 +15,7 @@ public static class Program
         ["ui"] = UiBench.Run,
         ["physics"] = PhysicsBench.Run,
         ["traffic"] = TrafficBench.Run,
+        ["game"] = GameBench.Run,
     };
 
     public static int Main(string[] args)
