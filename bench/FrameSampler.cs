@@ -21,7 +21,7 @@ public static class FrameSampler
         int Frames, double MedianMs, double P99Ms, double MaxMs,
         double BytesPerFrame, int AllocatingFrames, long MaxFrameBytes,
         int StoreFrames, double BytesPerFrameOutsideStores,
-        int Gen0, int Gen1, int Gen2);
+        int Gen0, int Gen1, int Gen2, string AllocatingDetail);
 
     /// <summary>Steps <paramref name="frame"/> until the JIT has compiled nothing for a while (or a bound is hit).</summary>
     public static Warmup WarmUntilQuiet(Action frame)
@@ -73,10 +73,11 @@ public static class FrameSampler
 
         long total = 0, outside = 0, max = 0;
         int allocating = 0, storeFrames = 0;
+        var detail = new System.Text.StringBuilder();
         for (int i = 0; i < frames; i++)
         {
             total += bytes[i];
-            if (bytes[i] > 0) allocating++;
+            if (bytes[i] > 0 && ++allocating <= 6) detail.Append($" #{i}: {bytes[i]} B{(stored[i] ? " (save)" : "")};");
             max = Math.Max(max, bytes[i]);
             if (stored[i]) storeFrames++; else outside += bytes[i];
         }
@@ -84,7 +85,7 @@ public static class FrameSampler
         return new Result(frames, times[frames / 2], times[Math.Min(frames - 1, (int)Math.Ceiling(frames * 0.99) - 1)], times[^1],
             (double)total / frames, allocating, max,
             storeFrames, frames > storeFrames ? (double)outside / (frames - storeFrames) : 0,
-            g0, g1, g2);
+            g0, g1, g2, detail.ToString());
     }
 
     public static void Header(string title)
@@ -94,6 +95,10 @@ public static class FrameSampler
         Console.WriteLine($"{"case",-40} {"frames",7} {"median ms",10} {"p99 ms",9} {"max ms",9} {"B/frame",9} {"alloc fr",9} {"max B",8} {"save fr",8} {"B/fr ex",8} {"GC 0/1/2",9} {"warm",14}");
     }
 
-    public static void Row(string name, Result r, Warmup w) =>
+    public static void Row(string name, Result r, Warmup w)
+    {
         Console.WriteLine($"{name,-40} {r.Frames,7} {r.MedianMs,10:F4} {r.P99Ms,9:F4} {r.MaxMs,9:F3} {r.BytesPerFrame,9:F1} {r.AllocatingFrames,9} {r.MaxFrameBytes,8} {r.StoreFrames,8} {r.BytesPerFrameOutsideStores,8:F1} {$"{r.Gen0}/{r.Gen1}/{r.Gen2}",9} {$"{w.Frames} fr {w.Seconds:F1} s{(w.Quiet ? "" : "!")}",14}");
+        // A few allocating frames are worth naming: they are the saves, or a fault to look for.
+        if (r.AllocatingFrames is > 0 and <= 6) Console.WriteLine($"  allocating frames:{r.AllocatingDetail}");
+    }
 }

@@ -16,7 +16,7 @@ namespace Bench;
 
 /// <summary>
 /// The real game, headless, as the tests boot it: the boot to an interactive main menu, steady
-/// frames of the main menu, of parking level 50 driven back and forth, and of the free-roam town
+/// frames of the main menu, of parking level 1 waiting, of level 50 driven back and forth, and of the free-roam town
 /// driven round its ring road with the town's own traffic and with 30, 100 and 300 cars, and the
 /// wall time of each mode switch. Every scene is warmed until the JIT is quiet before it is timed.
 /// "B/frame" is managed bytes allocated on the game thread per frame; "save fr" are frames that
@@ -40,6 +40,11 @@ public static class GameBench
         // Switches are timed here, while the modes' scenes are still new to the process, and shown last.
         var switches = SwitchTable(game);
 
+        // Parking level 1 as it opens: the car waits, the bay's arrow and marking pulse.
+        game.Enter(GameModeType.Parking, level: 1);
+        game.MeasureRow("parking level 1, car standing", () => game.Host.Step());
+        game.ReturnToMainMenu();
+
         // Parking level 50, driven up and down the clear strip ahead of its start.
         game.Enter(GameModeType.Parking, level: 50);
         var car = game.Car!;
@@ -47,12 +52,18 @@ public static class GameBench
         var shuttle = new ShuttleDriver(game.Host, car, start + new Vector3(0, 0, 1), start + new Vector3(0, 0, 8), weave: 0.8f);
         var levels = game.Host.FindComponent<ParkingModeLevelManager>()!;
         int warmed = 0;
+        bool measuring = false;
         game.MeasureRow("parking level 50, driving", () =>
         {
             shuttle.Frame();
-            // The level's clock would run out during a long warm-up: wind it back as bought time does.
-            if (++warmed % 3600 == 0) ParkingModeEvent.CallBuyExtraTimerSecond(levels.CurrentLevel!.TimerDuration);
-        }, beforeMeasure: () => ParkingModeEvent.CallBuyExtraTimerSecond(levels.CurrentLevel!.TimerDuration));
+            // The level's clock would run out during a long warm-up: wind it back as bought time
+            // does, and once more before the measured frames, which fit in one full clock.
+            if (!measuring && ++warmed % 3600 == 0) ParkingModeEvent.CallBuyExtraTimerSecond(levels.CurrentLevel!.TimerDuration);
+        }, beforeMeasure: () =>
+        {
+            ParkingModeEvent.CallBuyExtraTimerSecond(levels.CurrentLevel!.TimerDuration);
+            measuring = true;
+        });
         if (!levels.LevelInPlay) Console.WriteLine("  (the level ended while driving: the figures above include the result screen)");
         Console.WriteLine($"  {shuttle.Turns} turns of the shuttle, {game.Host.LogSink.Entries.Count(e => e.Level == LogLevel.Error)} errors logged");
         shuttle.ReleaseAll();
