@@ -16,6 +16,7 @@ public static class Program
         ["physics"] = PhysicsBench.Run,
         ["traffic"] = TrafficBench.Run,
         ["storage"] = StorageBench.Run,
+        ["game"] = GameBench.Run,
     };
 
     public static int Main(string[] args)

@@ -1,3 +1,4 @@
+using Game.Scripts.Events;
 using Game.Scripts.Scenes;
 using Game.Scripts.Showcase;
 using Game.Scripts;
@@ -23,6 +24,7 @@ public static class Program
             Console.WriteLine(AppOptions.Usage);
             return 0;
         }
+        var stats = options.Stats ? new RunStats(frameCap: !options.NoFrameCap) : null;
 
         var game = new ParklineGame();
         int? scene = options.Scene == null ? 0 : game.SceneIndex(options.Scene);
@@ -53,12 +55,17 @@ public static class Program
         engine.Scenes.Load(scene.Value);
         // The test drive shows the on-screen driving controls.
         if (scene.Value == SceneCatalog.Drive) Window.Overlays.Add(new DriveControlsOverlay());
-        return Window.Run(engine, new WindowOptions
+        if (stats != null) SceneEvent.OnWentMainMenu += stats.Timings.MarkThisFrame;
+        int exit = Window.Run(engine, new WindowOptions
         {
             Title = game.Title,
             MaxFrames = options.Frames,
             ScreenshotPath = options.Screenshot,
+            FrameCap = !options.NoFrameCap,
+            Timings = stats?.Timings,
         });
+        if (stats != null) Console.WriteLine(stats.Report());
+        return exit;
     }
 
     /// <summary>PARKLINE_CONTENT, when it names a folder, stands in for the content folder found beside the program.</summary>
@@ -72,12 +79,15 @@ public static class Program
 public sealed class AppOptions
 {
     public const string Usage = """
-        Usage: Parkline [--frames N] [--screenshot FILE] [--data-dir DIR] [--scene NAME] [--level N]
+        Usage: Parkline [--frames N] [--screenshot FILE] [--data-dir DIR] [--scene NAME] [--level N] [--stats] [--no-frame-cap]
           --frames N         quit after N frames
           --screenshot FILE  save the last frame as a PNG
           --data-dir DIR     keep saves and the log in DIR instead of the user's data folder
           --scene NAME       start in a named scene instead of the boot scene
           --level N          with --scene parking: play parking level N (1-50) instead of level 1
+          --stats            on quitting, print frames per second, step and draw times per frame
+                             and the time from start to the first frame and to the main menu
+          --no-frame-cap     run frames as fast as they come instead of at the frame rate
         """;
 
     public int Frames { get; private set; }
@@ -85,6 +95,8 @@ public sealed class AppOptions
     public string? DataDir { get; private set; }
     public string? Scene { get; private set; }
     public int? Level { get; private set; }
+    public bool Stats { get; private set; }
+    public bool NoFrameCap { get; private set; }
     public const int LevelCount = 50;
     public bool ShowHelp { get; private set; }
 
@@ -110,6 +122,8 @@ public sealed class AppOptions
                         if (!int.TryParse(Next(), out var l) || l < 1 || l > LevelCount) { error = $"--level needs a level number from 1 to {LevelCount}"; return false; }
                         options.Level = l;
                         break;
+                    case "--stats": options.Stats = true; break;
+                    case "--no-frame-cap": options.NoFrameCap = true; break;
                     case "-h" or "--help": options.ShowHelp = true; break;
                     default: error = $"Unknown option '{args[i]}'."; return false;
                 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Platform.Audio;
 using Platform.Core;
 using Platform.Services;
@@ -14,6 +15,10 @@ public sealed class WindowOptions
     public int MaxFrames { get; init; }
     /// <summary>Save the last frame drawn as a PNG here.</summary>
     public string? ScreenshotPath { get; init; }
+    /// <summary>Hold frames to the engine's target frame rate (off: as fast as they come).</summary>
+    public bool FrameCap { get; init; } = true;
+    /// <summary>Where to record each frame's step and draw times (none: nothing is timed).</summary>
+    public FrameTimings? Timings { get; init; }
 }
 
 /// <summary>
@@ -43,7 +48,7 @@ public static class Window
         }
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (pause, back)
-        int targetFps = engine.Time.TargetFrameRate;
+        int targetFps = options.FrameCap ? engine.Time.TargetFrameRate : 0;
         Raylib.SetTargetFPS(targetFps);
 
         Raylib.InitAudioDevice();
@@ -58,6 +63,7 @@ public static class Window
         renderer.Load();
         foreach (var o in Overlays) o.Load();
         var input = new InputReader();
+        var timings = options.Timings;
         int frames = 0;
         int exitCode = 0;
         bool minimised = false;
@@ -65,7 +71,7 @@ public static class Window
         {
             while (!Raylib.WindowShouldClose())
             {
-                if (engine.Time.TargetFrameRate != targetFps)
+                if (options.FrameCap && engine.Time.TargetFrameRate != targetFps)
                 {
                     targetFps = engine.Time.TargetFrameRate;
                     Raylib.SetTargetFPS(targetFps);
@@ -82,7 +88,9 @@ public static class Window
                 }
                 // The first frame's delta includes window creation; treat it as one ideal frame.
                 float dt = frames == 0 ? 1f / 60f : Raylib.GetFrameTime();
+                long started = timings != null ? Stopwatch.GetTimestamp() : 0;
                 engine.Step(dt);
+                long stepped = timings != null ? Stopwatch.GetTimestamp() : 0;
 
                 Raylib.BeginDrawing();
                 renderer.Draw(engine, w, h);
@@ -91,6 +99,7 @@ public static class Window
                 bool last = options.MaxFrames > 0 && frames >= options.MaxFrames;
                 if (last && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath);
                 Raylib.EndDrawing();
+                timings?.Record(started, stepped, Stopwatch.GetTimestamp());
                 if (last || engine.IsQuitRequested) break;
             }
         }

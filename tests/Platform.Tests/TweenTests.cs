@@ -303,6 +303,46 @@ public class TweenLifeTests
         for (int i = 0; i < 100; i++) runner.Run(_w.Engine);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    /// <summary>A tween that starts itself again from its complete callback, as the menu's shakes and shines do.</summary>
+    private sealed class Repeater
+    {
+        private readonly Platform.Core.GameObject _owner;
+        private readonly Action<float> _set;
+        private readonly Action _again;
+        public float Value;
+        public int Rounds;
+
+        public Repeater(Platform.Core.GameObject owner)
+        {
+            _owner = owner;
+            _set = v => Value = v;
+            _again = Again;
+        }
+
+        public void Again()
+        {
+            Rounds++;
+            Tween.Value(_owner, 0f, 1f, 0.1f, _set).SetDelay(0.05f).OnComplete(_again);
+        }
+    }
+
+    [Fact]
+    public void A_tween_made_again_from_its_complete_callback_with_kept_delegates_allocates_nothing()
+    {
+        var repeaters = new List<Repeater>();
+        for (int i = 0; i < 20; i++) repeaters.Add(new Repeater(_w.Create()));
+        foreach (var r in repeaters) r.Again();
+        _w.Step(60, 1f / 60f); // every tween body has gone back to the pool and come out again
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _w.Step(120, 1f / 60f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        // Three seconds at a little over 0.15 s a round (each new round waits for the next frame).
+        Assert.All(repeaters, r => Assert.InRange(r.Rounds, 15, 21));
+    }
 }
 
 public class TweenShortcutTests

@@ -331,3 +331,28 @@ public sealed class HudShowcaseTests : GameAtMainMenu
         AssertNoErrors();
     }
 }
+
+/// <summary>The timer's labels made ahead read exactly as the formatted time, inside and past the range made.</summary>
+public sealed class TimerLabelTests
+{
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-3f)]
+    [InlineData(float.NaN)]
+    [InlineData(0.99f)]
+    [InlineData(59.99f)]
+    [InlineData(60f)]
+    [InlineData(179.5f)]
+    [InlineData(180f)]
+    [InlineData(181f)]      // past the labels made: formatted on the spot
+    [InlineData(3600.5f)]   // an hour on: the minutes wrap as they do when formatted
+    [InlineData(7322f)]
+    public void A_label_reads_as_the_formatted_time(float seconds)
+    {
+        var labels = new TimerLabels();
+        labels.Prepare(180);
+        Assert.Equal(ParkingModeHud.FormatTime(seconds), labels.For(seconds));
+        // Made ahead means the same string each time, not a new one.
+        if (seconds is >= 0 and <= 180) Assert.Same(labels.For(seconds), labels.For(seconds));
+    }
+}

@@ -185,7 +185,16 @@ public sealed class GearLeverDashboard : UiBehaviour, IPointerDownHandler, IDrag
         };
     }
 
-    public static string Letter(GearType type) => type.ToString()[..1].ToUpperInvariant();
+    /// <summary>The gear's letter on the knob (constants, so a gear change formats nothing).</summary>
+    public static string Letter(GearType type) => type switch
+    {
+        GearType.P => "P",
+        GearType.R => "R",
+        GearType.N => "N",
+        GearType.D => "D",
+        GearType.Manuel => "M",
+        _ => type.ToString()[..1].ToUpperInvariant(),
+    };
 
     private void RefreshLabels()
     {

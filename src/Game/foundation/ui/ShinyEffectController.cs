@@ -12,6 +12,10 @@ public sealed class ShinyEffectController : Component
     public float duration = 2f;
     public Tween shinyTween;
 
+    // Made once: a sweep follows a sweep for as long as the graphic shows.
+    private Action<float>? _place;
+    private Action? _sweep;
+
     protected override void OnEnable()
     {
         if (!shine.Exists()) shine = GetComponentInChildren<UiShine>();
@@ -22,10 +26,14 @@ public sealed class ShinyEffectController : Component
 
     protected override void OnDisable() => shinyTween.Kill();
 
+    private void Place(float location)
+    {
+        if (shine.Exists()) shine.Location = location;
+    }
+
     private void Sweep()
     {
         if (!shine.Exists()) return;
-        var target = shine;
-        shinyTween = Tween.Value(this, 0f, 1f, duration, v => target.Location = v).OnComplete(Sweep);
+        shinyTween = Tween.Value(this, 0f, 1f, duration, _place ??= Place).OnComplete(_sweep ??= Sweep);
     }
 }

@@ -21,6 +21,10 @@ public sealed class UIAnimationMainMenu : Component
 
     private Vector2 _rest;
     private bool _hasRest;
+    // Made once: a shake follows a shake for as long as the menu shows.
+    private Func<Vector2>? _read;
+    private Action<Vector2>? _write;
+    private Action? _shake;
 
     public bool IsShaking => buttonTween.IsActive;
 
@@ -56,11 +60,17 @@ public sealed class UIAnimationMainMenu : Component
     private void Shake()
     {
         if (!rewardIcon.Exists()) return;
-        var icon = rewardIcon;
-        buttonTween = Tween.Shake(this, () => icon.AnchoredPosition, v => icon.AnchoredPosition = v, duration,
+        buttonTween = Tween.Shake(this, _read ??= ReadIcon, _write ??= WriteIcon, duration,
                 new Vector2(strength), vibrato, randomness: 90f, snapping: false, fadeOut: true)
             .SetDelay(1f)
-            .OnComplete(Shake);
+            .OnComplete(_shake ??= Shake);
+    }
+
+    private Vector2 ReadIcon() => rewardIcon.Exists() ? rewardIcon.AnchoredPosition : _rest;
+
+    private void WriteIcon(Vector2 position)
+    {
+        if (rewardIcon.Exists()) rewardIcon.AnchoredPosition = position;
     }
 
     private void StopShake()

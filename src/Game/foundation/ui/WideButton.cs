@@ -45,6 +45,8 @@ public sealed class WideButton : Component
     private float _timer;
     private int _shown = -1;
     private LocalizedText? _label;
+    private int _changingTo;
+    private Action? _slid, _descriptionDown;
 
     /// <summary>The item whose description shows (or is about to), -1 before the first.</summary>
     public int ShownItem => _shown;
@@ -74,21 +76,27 @@ public sealed class WideButton : Component
         if (infoItems.Count == 0) return;
         if (itemIndex < 0 || itemIndex >= infoItems.Count) itemIndex = 0;
         // The item this change moves to: the description must be this one's, whichever tween ends first.
-        int target = itemIndex;
+        _changingTo = itemIndex;
         if (itemContainerTransform.Exists())
         {
-            itemContainerTransform.Transform.TweenLocalMoveX(infoItems[target].targetX, changeDuration).SetEase(easeType)
-                .OnComplete(() => itemIndex = (itemIndex + 1) % Math.Max(1, infoItems.Count));
+            itemContainerTransform.Transform.TweenLocalMoveX(infoItems[_changingTo].targetX, changeDuration).SetEase(easeType)
+                .OnComplete(_slid ??= Slid);
         }
         else itemIndex = (itemIndex + 1) % infoItems.Count;
 
-        if (!descriptionText.Exists()) { _shown = target; return; }
-        var text = descriptionText;
-        text.Transform.TweenLocalMoveY(HiddenY, descriptionTextTransitionDuration).SetEase(hideDescriptionEase).OnComplete(() =>
-        {
-            ShowDescription(target);
-            text.Transform.TweenLocalMoveY(defY, descriptionTextTransitionDuration).SetEase(showDescriptionEase);
-        });
+        if (!descriptionText.Exists()) { _shown = _changingTo; return; }
+        descriptionText.Transform.TweenLocalMoveY(HiddenY, descriptionTextTransitionDuration).SetEase(hideDescriptionEase)
+            .OnComplete(_descriptionDown ??= DescriptionDown);
+    }
+
+    // Kept as delegates made once: the change comes round every few seconds for as long as the menu shows.
+    private void Slid() => itemIndex = (itemIndex + 1) % Math.Max(1, infoItems.Count);
+
+    private void DescriptionDown()
+    {
+        ShowDescription(_changingTo);
+        if (descriptionText.Exists())
+            descriptionText.Transform.TweenLocalMoveY(defY, descriptionTextTransitionDuration).SetEase(showDescriptionEase);
     }
 
     private void ShowDescription(int index)

@@ -64,6 +64,7 @@ public sealed class ParkingModeHud : Component
     private bool timerTextBounce;
     private Tween crashAmountTween, timerTween;
     private int timeIsReduction;
+    private readonly TimerLabels timerLabels = new();
 
     /// <summary>Whether the level being played has a time limit, and how long it is (set by the level flow).</summary>
     public bool LevelUseTimer { get; private set; }
@@ -145,6 +146,7 @@ public sealed class ParkingModeHud : Component
     {
         StopTimer();
         if (!LevelUseTimer) return;
+        timerLabels.Prepare(TimerDuration);
         levelTimer = StartRoutine(LevelTimer(TimerDuration));
     }
 
@@ -153,6 +155,7 @@ public sealed class ParkingModeHud : Component
     {
         StopTimer();
         if (!LevelUseTimer || !(seconds > 0) || !float.IsFinite(seconds)) return;
+        timerLabels.Prepare(seconds);
         levelTimer = StartRoutine(LevelTimer(seconds));
     }
 
@@ -177,7 +180,7 @@ public sealed class ParkingModeHud : Component
         {
             levelTimerInfoText.Color = maxTimeColor;
             levelTimerInfoText.Transform.LocalScale = Vector3.One;
-            levelTimerInfoText.Content = FormatTime(duration);
+            levelTimerInfoText.Content = timerLabels.For(duration);
         }
         levelEndRemainingTime = duration;
         while (true)
@@ -214,7 +217,7 @@ public sealed class ParkingModeHud : Component
     private void TimerValueChange(float value)
     {
         levelEndRemainingTime = value;
-        if (levelTimerInfoText.Exists()) levelTimerInfoText.Content = FormatTime(value);
+        if (levelTimerInfoText.Exists()) levelTimerInfoText.Content = timerLabels.For(value);
     }
 
     private void TimerFinish() => ParkingModeEvent.CallParkingLevelDone(false);
