@@ -208,7 +208,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Texture2D Upload(Platform.Rendering.Texture texture)
     {
         if (_textures.TryGetValue(texture, out var gpu)) return gpu;
-        fixed (Platform.Rendering.Color32* data = texture.Pixels)
+        fixed (Color32* data = texture.Pixels)
         {
             uint id = Rlgl.LoadTexture(data, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
             gpu = new Texture2D { Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };

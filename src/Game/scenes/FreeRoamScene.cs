@@ -21,6 +21,12 @@ public static class FreeRoamScene
     public const string SpawnerName = "Car Spawner";
     private const float RoadY = 0.01f, MarkY = 0.018f;
 
+    // The road is one mesh in vertex colours.
+    private static readonly Color32 Asphalt = Color32.From(GameColorPalette.Asphalt);
+    private static readonly Color32 Kerb = Color32.From(GameColorPalette.Kerb);
+    private static readonly Color32 EdgeLine = Color32.From(GameColorPalette.LinePaint);
+    private static readonly Color32 CentreLine = Color32.From(GameColorPalette.PaintYellow);
+
     public static void Build(Scene scene)
     {
         var town = TownData.Load(scene.Engine.Resources);
@@ -33,10 +39,10 @@ public static class FreeRoamScene
         slab.Size = new Vector3(gw, 1, gd);
         slab.Center = new Vector3(0, -0.5f, 0);
         slab.Friction = 0.9f;
-        Shapes.Solid(ground, "Grass", Mesh.Plane, Vector3.Zero, new Vector3(gw, 1, gd), town.Ground.Colour);
+        Shapes.Solid(ground, "Grass", Mesh.Plane, Vector3.Zero, new Vector3(gw, 1, gd), Color.FromHex(town.Ground.Colour));
         if (town.Plaza is { } plaza)
             Shapes.Solid(ground, "Plaza", Mesh.Plane, new Vector3(plaza.Position[0], 0.004f, plaza.Position[1]),
-                new Vector3(plaza.Size[0], 1, plaza.Size[^1]), plaza.Colour);
+                new Vector3(plaza.Size[0], 1, plaza.Size[^1]), Color.FromHex(plaza.Colour));
 
         var roads = scene.CreateObject("Roads");
         var network = roads.AddComponent<RoadNetwork>();
@@ -62,16 +68,16 @@ public static class FreeRoamScene
         var obj = parent.CreateChild(road.Name);
         float half = road.Width / 2;
         var b = new MeshBuilder();
-        Strip(b, TownData.Outline(road, -half, RoadY), TownData.Outline(road, half, RoadY), new Color32(59, 63, 70));
+        Strip(b, TownData.Outline(road, -half, RoadY), TownData.Outline(road, half, RoadY), Asphalt);
         // Kerbs and the white edge lines, then the dashed centre line.
-        Strip(b, TownData.Outline(road, half, RoadY), TownData.Outline(road, half + 0.6f, RoadY + 0.06f), new Color32(176, 176, 170));
-        Strip(b, TownData.Outline(road, -half - 0.6f, RoadY + 0.06f), TownData.Outline(road, -half, RoadY), new Color32(176, 176, 170));
-        Strip(b, TownData.Outline(road, half - 0.5f, MarkY), TownData.Outline(road, half - 0.3f, MarkY), new Color32(232, 228, 216));
-        Strip(b, TownData.Outline(road, -half + 0.3f, MarkY), TownData.Outline(road, -half + 0.5f, MarkY), new Color32(232, 228, 216));
-        Dashes(b, TownData.Outline(road, 0, MarkY, cornerSegments: 12), 3f, 4f, 0.12f, new Color32(240, 200, 60));
+        Strip(b, TownData.Outline(road, half, RoadY), TownData.Outline(road, half + 0.6f, RoadY + 0.06f), Kerb);
+        Strip(b, TownData.Outline(road, -half - 0.6f, RoadY + 0.06f), TownData.Outline(road, -half, RoadY), Kerb);
+        Strip(b, TownData.Outline(road, half - 0.5f, MarkY), TownData.Outline(road, half - 0.3f, MarkY), EdgeLine);
+        Strip(b, TownData.Outline(road, -half + 0.3f, MarkY), TownData.Outline(road, -half + 0.5f, MarkY), EdgeLine);
+        Dashes(b, TownData.Outline(road, 0, MarkY, cornerSegments: 12), 3f, 4f, 0.12f, CentreLine);
         var r = obj.AddComponent<MeshRenderer>();
         r.Mesh = b.Build(road.Name + " road");
-        r.Material = new Material(Color.White);
+        r.Material = new Material(GameColorPalette.White);
 
         foreach (var lane in road.Lanes)
         {
@@ -118,15 +124,15 @@ public static class FreeRoamScene
     private static void Building(GameObject parent, TownData.BlockData b)
     {
         var size = new Vector3(b.Size[0], b.Size[1], b.Size[2]);
-        var obj = Shapes.Solid(parent, "Building", Mesh.Cube, new Vector3(b.Position[0], size.Y / 2, b.Position[1]), size, b.Colour);
+        var obj = Shapes.Solid(parent, "Building", Mesh.Cube, new Vector3(b.Position[0], size.Y / 2, b.Position[1]), size, Color.FromHex(b.Colour));
         obj.Tag = "Environment";
         obj.AddComponent<BoxCollider>();
         // A darker band of windows on every floor, slightly proud of the walls.
         for (float y = 3; y < size.Y - 1.5f; y += 3.5f)
             Shapes.Solid(parent, "Windows", Mesh.Cube, new Vector3(b.Position[0], y, b.Position[1]),
-                new Vector3(size.X + 0.1f, 1.2f, size.Z + 0.1f), "#33404F");
+                new Vector3(size.X + 0.1f, 1.2f, size.Z + 0.1f), GameColorPalette.BuildingWindows);
         Shapes.Solid(parent, "Roof", Mesh.Cube, new Vector3(b.Position[0], size.Y + 0.15f, b.Position[1]),
-            new Vector3(size.X + 0.4f, 0.3f, size.Z + 0.4f), "#5A5F66");
+            new Vector3(size.X + 0.4f, 0.3f, size.Z + 0.4f), GameColorPalette.Roof);
     }
 
     private static void Pond(GameObject parent, TownData.PondData p)
@@ -144,7 +150,7 @@ public static class FreeRoamScene
 
     private static void Rim(GameObject parent, Vector3 at, Vector3 size)
     {
-        var obj = Shapes.Solid(parent, "Rim", Mesh.Cube, at, size, "#9A958C");
+        var obj = Shapes.Solid(parent, "Rim", Mesh.Cube, at, size, GameColorPalette.PondRim);
         obj.Tag = "Environment";
         obj.AddComponent<BoxCollider>();
     }
@@ -158,7 +164,7 @@ public static class FreeRoamScene
         trunk.Radius = 0.3f;
         trunk.Height = 2.4f;
         trunk.Center = new Vector3(0, 1.2f, 0);
-        Shapes.Solid(tree, "Trunk", Mesh.Cylinder, new Vector3(0, 1.2f, 0), new Vector3(0.45f, 2.4f, 0.45f), "#6B4A2B");
-        Shapes.Solid(tree, "Crown", Mesh.Sphere, new Vector3(0, 3.4f, 0), new Vector3(3.2f, 3.0f, 3.2f), "#3F7A3A");
+        Shapes.Solid(tree, "Trunk", Mesh.Cylinder, new Vector3(0, 1.2f, 0), new Vector3(0.45f, 2.4f, 0.45f), GameColorPalette.Bark);
+        Shapes.Solid(tree, "Crown", Mesh.Sphere, new Vector3(0, 3.4f, 0), new Vector3(3.2f, 3.0f, 3.2f), GameColorPalette.Foliage);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Scripts.Engine;
 using Game.Scripts.Managers;
 using Platform.Cameras;
 using Platform.Core;
@@ -15,10 +16,10 @@ public static class GarageScene
     public static void Build(Scene scene)
     {
         Shapes.Sun(scene);
-        Shapes.Solid(scene, "Ground", Mesh.Plane, Vector3.Zero, new Vector3(120, 1, 120), "#5B6270");
-        Shapes.Solid(scene, "GarageMarker", Mesh.Cube, new Vector3(0, 1.5f, 6), new Vector3(2, 3, 2), "#3C78D8");
+        Shapes.Solid(scene, "Ground", Mesh.Plane, Vector3.Zero, new Vector3(120, 1, 120), GameColorPalette.GarageGround);
+        Shapes.Solid(scene, "GarageMarker", Mesh.Cube, new Vector3(0, 1.5f, 6), new Vector3(2, 3, 2), GameColorPalette.GarageMarker);
         // The persistent main camera's brain shows this shot while the garage is in.
-        scene.CreateObject("Sky").AddComponent<CameraBackdrop>().backgroundColor = Color.FromHex("#8EC9F0");
+        scene.CreateObject("Sky").AddComponent<CameraBackdrop>().backgroundColor = GameColorPalette.GarageSky;
         var shot = scene.CreateObject("Garage Camera");
         shot.Transform.Position = new Vector3(0, 7, -13);
         shot.Transform.LookAt(new Vector3(0, 0.5f, 2));

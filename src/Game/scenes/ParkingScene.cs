@@ -21,7 +21,7 @@ public static class ParkingScene
         Shapes.Sun(scene, 55, -35);
 
         // The main camera is the persistent scene's; this scene brings its sky.
-        scene.CreateObject("Sky").AddComponent<CameraBackdrop>().backgroundColor = Color.FromHex("#9CCBEA");
+        scene.CreateObject("Sky").AddComponent<CameraBackdrop>().backgroundColor = GameColorPalette.Sky;
 
         var holder = scene.CreateObject("Parking Arrow Holder");
         holder.AddComponent<FollowPlayerCar>();
@@ -33,7 +33,7 @@ public static class ParkingScene
         shape.Transform.LocalScale = new Vector3(1.1f, 1f, 1.0f);
         var r = shape.AddComponent<MeshRenderer>();
         r.Mesh = LevelMeshes.GuideArrow;
-        r.Material = new Material("#6BE36B") { Emission = new Color(0.12f, 0.45f, 0.12f) };
+        r.Material = new Material(GameColorPalette.GuideArrow) { Emission = GameColorPalette.GuideArrowGlow };
         arrow.AddComponent<ParkingArrow>();
         scene.CreateObject("Parking Arrow Controller").AddComponent<ParkingArrowController>().parkingArrow = arrow;
 

@@ -148,7 +148,7 @@ public static class PersistentScene
         camObj.Tag = "MainCamera";
         var cam = camObj.AddComponent<Camera>();
         cam.FieldOfView = 38;
-        cam.BackgroundColor = Color.FromHex("#232B38");
+        cam.BackgroundColor = GameColorPalette.RoomBackground;
         var chase = camObj.AddComponent<CarCamera>();
         chase.TpsRotationDamping = 3f;
         chase.Enabled = false;
@@ -181,9 +181,9 @@ public static class PersistentScene
 
         var sun = room.CreateChild("Sun");
         sun.Transform.Rotation = MathX.FromEuler(48, 215, 0); // from behind the camera, so the car's near sides are lit
-        sun.AddComponent<Light>().Color = new Color(1f, 0.97f, 0.92f);
+        sun.AddComponent<Light>().Color = GameColorPalette.RoomLight;
 
-        room.AddComponent<CameraBackdrop>().backgroundColor = Color.FromHex("#232B38");
+        room.AddComponent<CameraBackdrop>().backgroundColor = GameColorPalette.RoomBackground;
         // The orbit the brain shows while the main menu is up: it circles the room's centre with
         // the car a little left of the screen's middle, clear of the mode cards.
         var centre = room.CreateChild("Car Room Centre");
@@ -203,10 +203,10 @@ public static class PersistentScene
         orbit.FieldOfView = 38;
         orbit.Priority = 1;
 
-        Shapes.Solid(room, "Ground", Mesh.Plane, new Vector3(0, -0.02f, 0), new Vector3(80, 1, 80), "#2E3747");
-        Shapes.Solid(room, "BackWall", Mesh.Cube, new Vector3(0, 4, -11), new Vector3(40, 8, 0.3f), "#3C4860");
-        Shapes.Solid(room, "SideWall", Mesh.Cube, new Vector3(-11, 4, 0), new Vector3(0.3f, 8, 40), "#36425A");
-        Shapes.Solid(room, "Stripe", Mesh.Cube, new Vector3(0, 0.6f, -10.82f), new Vector3(40, 0.12f, 0.05f), "#FFC83D");
+        Shapes.Solid(room, "Ground", Mesh.Plane, new Vector3(0, -0.02f, 0), new Vector3(80, 1, 80), GameColorPalette.RoomFloor);
+        Shapes.Solid(room, "BackWall", Mesh.Cube, new Vector3(0, 4, -11), new Vector3(40, 8, 0.3f), GameColorPalette.RoomBackWall);
+        Shapes.Solid(room, "SideWall", Mesh.Cube, new Vector3(-11, 4, 0), new Vector3(0.3f, 8, 40), GameColorPalette.RoomSideWall);
+        Shapes.Solid(room, "Stripe", Mesh.Cube, new Vector3(0, 0.6f, -10.82f), new Vector3(40, 0.12f, 0.05f), GameColorPalette.Accent);
 
         var carRoom = roomRoot.AddComponent<PersistentSceneManager>();
         carRoom.gameInfo = assets.GameInfo;
@@ -218,10 +218,10 @@ public static class PersistentScene
     /// <summary>The turntable the car stands on: a disc with a lit rim and two guide stripes.</summary>
     private static void BuildFloor(GameObject floor)
     {
-        Shapes.Solid(floor, "Rim", Mesh.Cylinder, new Vector3(0, -0.06f, 0), new Vector3(9.4f, 0.1f, 9.4f), "#FFC83D");
-        Shapes.Solid(floor, "Disc", Mesh.Cylinder, new Vector3(0, -0.04f, 0), new Vector3(9f, 0.1f, 9f), "#8E98A6");
-        Shapes.Solid(floor, "Inner", Mesh.Cylinder, new Vector3(0, -0.03f, 0), new Vector3(6.4f, 0.1f, 6.4f), "#7D8796");
+        Shapes.Solid(floor, "Rim", Mesh.Cylinder, new Vector3(0, -0.06f, 0), new Vector3(9.4f, 0.1f, 9.4f), GameColorPalette.Accent);
+        Shapes.Solid(floor, "Disc", Mesh.Cylinder, new Vector3(0, -0.04f, 0), new Vector3(9f, 0.1f, 9f), GameColorPalette.Slate);
+        Shapes.Solid(floor, "Inner", Mesh.Cylinder, new Vector3(0, -0.03f, 0), new Vector3(6.4f, 0.1f, 6.4f), GameColorPalette.SlateDark);
         foreach (var z in new[] { -1.25f, 1.25f })
-            Shapes.Solid(floor, "Guide", Mesh.Cube, new Vector3(0, 0.02f, z), new Vector3(6.2f, 0.02f, 0.12f), "#EEF1F5");
+            Shapes.Solid(floor, "Guide", Mesh.Cube, new Vector3(0, 0.02f, z), new Vector3(6.2f, 0.02f, 0.12f), GameColorPalette.CoolWhite);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Scripts.Engine;
 using Platform.Core;
 using Platform.Rendering;
 
@@ -7,13 +8,13 @@ namespace Game.Scripts.Scenes;
 /// <summary>Plain coloured solids for scene builders.</summary>
 internal static class Shapes
 {
-    public static GameObject Solid(Scene scene, string name, Mesh mesh, Vector3 position, Vector3 scale, string colour) =>
+    public static GameObject Solid(Scene scene, string name, Mesh mesh, Vector3 position, Vector3 scale, Color colour) =>
         Style(scene.CreateObject(name), mesh, position, scale, colour);
 
-    public static GameObject Solid(GameObject parent, string name, Mesh mesh, Vector3 localPosition, Vector3 scale, string colour) =>
+    public static GameObject Solid(GameObject parent, string name, Mesh mesh, Vector3 localPosition, Vector3 scale, Color colour) =>
         Style(parent.CreateChild(name), mesh, localPosition, scale, colour);
 
-    private static GameObject Style(GameObject obj, Mesh mesh, Vector3 position, Vector3 scale, string colour)
+    private static GameObject Style(GameObject obj, Mesh mesh, Vector3 position, Vector3 scale, Color colour)
     {
         obj.Transform.LocalPosition = position;
         obj.Transform.LocalScale = scale;
@@ -27,7 +28,7 @@ internal static class Shapes
     {
         var sun = scene.CreateObject("Sun");
         sun.Transform.Rotation = MathX.FromEuler(pitch, yaw, 0);
-        sun.AddComponent<Light>().Color = new Color(1f, 0.96f, 0.88f);
+        sun.AddComponent<Light>().Color = GameColorPalette.Sunlight;
         return sun;
     }
 

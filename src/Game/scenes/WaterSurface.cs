@@ -1,5 +1,6 @@
 using System.Numerics;
 using E_Water.Scripts_C;
+using Game.Scripts.Engine;
 using Platform.Core;
 using Platform.Rendering;
 
@@ -29,7 +30,7 @@ public static class WaterSurface
         surface.Transform.LocalScale = new Vector3(size.X, 1, size.Y);
         var renderer = surface.AddComponent<MeshRenderer>();
         renderer.Mesh = Mesh.Plane;
-        renderer.Material = new Material(Color.White) { TextureScale = size / TileSize };
+        renderer.Material = new Material(GameColorPalette.White) { TextureScale = size / TileSize };
         var (frames, normals) = Frames();
         var anim = surface.AddComponent<WaterAnim2>();
         anim.Textures = frames;
@@ -46,7 +47,7 @@ public static class WaterSurface
     private static void BuildClouds(GameObject root, Vector2 size)
     {
         var clouds = root.CreateChild("Clouds");
-        var white = new Material(Color.FromHex("#F7F9FC")) { Emission = new Color(0.35f, 0.37f, 0.4f, 1f) };
+        var white = new Material(GameColorPalette.CoolWhite) { Emission = GameColorPalette.CloudGlow };
         // (x, z) across the water, height, size, drift (metres per second).
         var placements = new (float X, float Z, float Y, float Scale, Vector3 Drift)[]
         {
@@ -117,9 +118,11 @@ internal static class WaterTextures
         (-6, 5, 4.0f, 0.10f, -1),
     ];
 
-    private static readonly Vector3 Deep = new(0.09f, 0.36f, 0.56f);
-    private static readonly Vector3 Shallow = new(0.22f, 0.62f, 0.78f);
-    private static readonly Vector3 Crest = new(0.86f, 0.95f, 0.98f);
+    private static readonly Vector3 Deep = Rgb(GameColorPalette.WaterDeep);
+    private static readonly Vector3 Shallow = Rgb(GameColorPalette.WaterShallow);
+    private static readonly Vector3 Crest = Rgb(GameColorPalette.WaterCrest);
+
+    private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
 
     /// <summary>Height in -1..1 and its slope across the tile at (u, v) for frame time t (0..1).</summary>
     private static (float H, float Du, float Dv) Height(float u, float v, float t)

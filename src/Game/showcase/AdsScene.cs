@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Game.Scripts.Engine;
 using Game.Scripts.RewardAdsButton;
 using Game.Scripts.Scenes;
 using Game.Scripts.Services.Ads;
@@ -22,10 +23,10 @@ public static class AdsScene
     {
         Shapes.Sun(scene);
         var cam = Shapes.Camera(scene.CreateObject("Main Camera"), new Vector3(0, 3.2f, -9), new Vector3(0, 0.8f, 0));
-        cam.BackgroundColor = Color.FromHex("#5C7A99");
-        Shapes.Solid(scene, "Ground", Mesh.Plane, Vector3.Zero, new Vector3(60, 1, 60), "#4F6F52");
-        Shapes.Solid(scene, "Box A", Mesh.Cube, new Vector3(-2.5f, 0.5f, 1), Vector3.One, "#F2C230");
-        Shapes.Solid(scene, "Box B", Mesh.Cube, new Vector3(2.2f, 0.75f, 2), new Vector3(1.5f), "#D9453B");
+        cam.BackgroundColor = GameColorPalette.ShowcaseSky;
+        Shapes.Solid(scene, "Ground", Mesh.Plane, Vector3.Zero, new Vector3(60, 1, 60), GameColorPalette.ShowcaseGround);
+        Shapes.Solid(scene, "Box A", Mesh.Cube, new Vector3(-2.5f, 0.5f, 1), Vector3.One, GameColorPalette.PaintYellow);
+        Shapes.Solid(scene, "Box B", Mesh.Cube, new Vector3(2.2f, 0.75f, 2), new Vector3(1.5f), GameColorPalette.SignalRed);
 
         AdsSetup.Build(scene);
         var press = scene.CreateObject("Showcase").AddComponent<PressRewardedButton>();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Scripts.Engine;
 using Game.Scripts.GameObjects;
 using Game.Scripts.Scenes;
 using Platform.Core;
@@ -22,7 +23,7 @@ public static class DriveScene
     {
         var sun = scene.CreateObject("Sun");
         sun.Transform.Rotation = MathX.FromEuler(52, -35, 0);
-        sun.AddComponent<Light>().Color = new Color(1f, 0.96f, 0.88f);
+        sun.AddComponent<Light>().Color = GameColorPalette.Sunlight;
 
         var cam = scene.CreateObject("Main Camera");
         cam.Tag = "MainCamera";
@@ -37,19 +38,19 @@ public static class DriveScene
         chase.TpsMaximumFov = 64f;
 
         // Grass, an asphalt yard and a long straight running north from it.
-        var ground = Solid(scene, "Ground", new Vector3(0, -0.5f, 150), new Vector3(700, 1, 900), "#5E8C4A");
+        var ground = Solid(scene, "Ground", new Vector3(0, -0.5f, 150), new Vector3(700, 1, 900), GameColorPalette.Grass);
         ground.Tag = "Environment";
-        Visual(scene, "Yard", new Vector3(0, 0.005f, 0), new Vector3(90, 0.01f, 90), "#3B3F46");
-        Visual(scene, "Straight", new Vector3(0, 0.006f, 345), new Vector3(14, 0.01f, 600), "#3B3F46");
+        Visual(scene, "Yard", new Vector3(0, 0.005f, 0), new Vector3(90, 0.01f, 90), GameColorPalette.Asphalt);
+        Visual(scene, "Straight", new Vector3(0, 0.006f, 345), new Vector3(14, 0.01f, 600), GameColorPalette.Asphalt);
         for (int i = 0; i < 60; i++)
-            Visual(scene, "Lane Mark", new Vector3(0, 0.012f, 52 + i * 10), new Vector3(0.25f, 0.01f, 4f), "#E8E4D8");
+            Visual(scene, "Lane Mark", new Vector3(0, 0.012f, 52 + i * 10), new Vector3(0.25f, 0.01f, 4f), GameColorPalette.LinePaint);
         foreach (var x in new[] { -7f, 7f })
-            Visual(scene, "Edge Line", new Vector3(x * 0.93f, 0.012f, 345), new Vector3(0.2f, 0.01f, 600), "#E8E4D8");
+            Visual(scene, "Edge Line", new Vector3(x * 0.93f, 0.012f, 345), new Vector3(0.2f, 0.01f, 600), GameColorPalette.LinePaint);
 
         // Parking bays painted along the east side of the yard.
         for (int i = 0; i <= 6; i++)
-            Visual(scene, "Bay Line", new Vector3(38.5f, 0.012f, -30 + i * 3.2f), new Vector3(5f, 0.01f, 0.15f), "#E8E4D8");
-        Visual(scene, "Bay Line", new Vector3(36f, 0.012f, -20.4f), new Vector3(0.15f, 0.01f, 19.35f), "#E8E4D8");
+            Visual(scene, "Bay Line", new Vector3(38.5f, 0.012f, -30 + i * 3.2f), new Vector3(5f, 0.01f, 0.15f), GameColorPalette.LinePaint);
+        Visual(scene, "Bay Line", new Vector3(36f, 0.012f, -20.4f), new Vector3(0.15f, 0.01f, 19.35f), GameColorPalette.LinePaint);
 
         // Walls round the yard, open to the north where the straight starts.
         Wall(scene, new Vector3(0, 0.6f, -45), new Vector3(90, 1.2f, 0.6f));
@@ -102,22 +103,22 @@ public static class DriveScene
         starter.vehiclePool = TrafficVehicles.Pool();
     }
 
-    private static GameObject Solid(Scene scene, string name, Vector3 position, Vector3 size, string colour)
+    private static GameObject Solid(Scene scene, string name, Vector3 position, Vector3 size, Color colour)
     {
         var o = Visual(scene, name, position, size, colour);
         o.AddComponent<BoxCollider>().Size = Vector3.One;
         return o;
     }
 
-    private static GameObject Visual(Scene scene, string name, Vector3 position, Vector3 size, string colour) =>
+    private static GameObject Visual(Scene scene, string name, Vector3 position, Vector3 size, Color colour) =>
         Shapes.Solid(scene, name, Mesh.Cube, position, size, colour);
 
     private static void Wall(Scene scene, Vector3 position, Vector3 size) =>
-        Solid(scene, "Wall", position, size, "#B9B2A3").Tag = "Environment";
+        Solid(scene, "Wall", position, size, GameColorPalette.WallStone).Tag = "Environment";
 
     private static void Crate(Scene scene, Vector3 position, float size)
     {
-        var o = Solid(scene, "Crate", position, new Vector3(size), "#C98B4A");
+        var o = Solid(scene, "Crate", position, new Vector3(size), GameColorPalette.Crate);
         var rb = o.AddComponent<Rigidbody>();
         rb.Mass = 25f * size * size * size / 0.5f;
     }
@@ -131,7 +132,7 @@ public static class DriveScene
         var up = MathX.FromEuler(-angle, 0, 0);
         var upCentre = start + new Vector3(0, rise / 2, run / 2) - Vector3.Transform(new Vector3(0, thick / 2, 0), up);
         Sloped(scene, "Ramp Up", upCentre, new Vector3(width, thick, slopeLength), up);
-        Solid(scene, "Ramp Deck", start + new Vector3(0, rise - thick / 2, run + deck / 2), new Vector3(width, thick, deck), "#8A8F96");
+        Solid(scene, "Ramp Deck", start + new Vector3(0, rise - thick / 2, run + deck / 2), new Vector3(width, thick, deck), GameColorPalette.ConcreteDark);
         var down = MathX.FromEuler(angle, 0, 0);
         var downCentre = start + new Vector3(0, rise / 2, run + deck + run / 2) - Vector3.Transform(new Vector3(0, thick / 2, 0), down);
         Sloped(scene, "Ramp Down", downCentre, new Vector3(width, thick, slopeLength), down);
@@ -139,7 +140,7 @@ public static class DriveScene
 
     private static void Sloped(Scene scene, string name, Vector3 centre, Vector3 size, Quaternion rotation)
     {
-        var o = Solid(scene, name, centre, size, "#8A8F96");
+        var o = Solid(scene, name, centre, size, GameColorPalette.ConcreteDark);
         o.Transform.Rotation = rotation;
     }
 }
@@ -147,8 +148,8 @@ public static class DriveScene
 /// <summary>Lights its zone up while the player's car is inside it.</summary>
 public sealed class TriggerZoneLight : Component
 {
-    private static readonly Color Idle = new(0.24f, 0.47f, 0.85f, 0.28f);
-    private static readonly Color Lit = new(0.2f, 0.95f, 0.35f, 0.45f);
+    private static readonly Color Idle = GameColorPalette.TriggerIdle;
+    private static readonly Color Lit = GameColorPalette.TriggerLit;
     private int _inside;
     private Material? _material;
 
@@ -179,6 +180,6 @@ public sealed class TriggerZoneLight : Component
     {
         if (_material == null) return;
         _material.Color = IsLit ? Lit : Idle;
-        _material.Emission = IsLit ? new Color(0.1f, 0.5f, 0.15f) : Color.Clear;
+        _material.Emission = IsLit ? GameColorPalette.TriggerGlow : Color.Clear;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Scripts.Engine;
 using Game.Scripts.Scenes;
 using Platform.Audio;
 using Platform.Core;
@@ -15,13 +16,13 @@ namespace Game.Scripts.Showcase;
 public static class FxScene
 {
     private static readonly string[] Families = ["Quad", "Cubic", "Quart", "Quint", "Sine", "Expo", "Circ", "Back", "Elastic", "Bounce"];
-    private static readonly (string Prefix, string Colour)[] Rows = [("In", "#4F8EF7"), ("Out", "#F2994A"), ("InOut", "#27AE60")];
+    private static readonly (string Prefix, Color Colour)[] Rows = [("In", GameColorPalette.EaseIn), ("Out", GameColorPalette.EaseOut), ("InOut", GameColorPalette.EaseInOut)];
 
     public static void Build(Scene scene)
     {
         var sun = scene.CreateObject("Sun");
         sun.Transform.Rotation = MathX.FromEuler(50, -30, 0);
-        sun.AddComponent<Light>().Color = new Color(1f, 0.96f, 0.9f);
+        sun.AddComponent<Light>().Color = GameColorPalette.Sunlight;
 
         var cam = scene.CreateObject("Main Camera");
         cam.Tag = "MainCamera";
@@ -29,7 +30,7 @@ public static class FxScene
         cam.Transform.LookAt(new Vector3(0.8f, 1.3f, 1));
         cam.AddComponent<Camera>().FieldOfView = 55;
 
-        Shapes.Solid(scene, "Ground", Mesh.Plane, new Vector3(0, 0, 2), new Vector3(40, 1, 30), "#6B8F5A");
+        Shapes.Solid(scene, "Ground", Mesh.Plane, new Vector3(0, 0, 2), new Vector3(40, 1, 30), GameColorPalette.FxGround);
 
         BuildEaseCubes(scene);
         BuildEmitters(scene);
@@ -39,7 +40,7 @@ public static class FxScene
 
     private static void BuildEaseCubes(Scene scene)
     {
-        var linear = Shapes.Solid(scene, "Ease Linear", Mesh.Cube, new Vector3(-6.2f, 0.3f, 1.6f), new Vector3(0.5f), "#EDEDED");
+        var linear = Shapes.Solid(scene, "Ease Linear", Mesh.Cube, new Vector3(-6.2f, 0.3f, 1.6f), new Vector3(0.5f), GameColorPalette.OffWhite);
         Rise(linear, Ease.Linear);
         for (int row = 0; row < Rows.Length; row++)
         {
@@ -47,7 +48,7 @@ public static class FxScene
             {
                 var ease = Enum.Parse<Ease>(Rows[row].Prefix + Families[col]);
                 var pos = new Vector3(-5f + col * 1.1f, 0.3f, 0.2f + row * 1.4f);
-                Shapes.Solid(scene, $"Base {ease}", Mesh.Cube, new Vector3(pos.X, 0.02f, pos.Z), new Vector3(0.7f, 0.04f, 0.7f), "#3B3F46");
+                Shapes.Solid(scene, $"Base {ease}", Mesh.Cube, new Vector3(pos.X, 0.02f, pos.Z), new Vector3(0.7f, 0.04f, 0.7f), GameColorPalette.Asphalt);
                 Rise(Shapes.Solid(scene, $"Ease {ease}", Mesh.Cube, pos, new Vector3(0.5f), Rows[row].Colour), ease);
             }
         }
@@ -76,7 +77,7 @@ public static class FxScene
         {
             var (name, settings, repeat) = presets[i];
             var x = -5f + i * 2.5f;
-            Shapes.Solid(scene, $"{name} Stand", Mesh.Cylinder, new Vector3(x, 0.5f, -3.2f), new Vector3(0.5f, 1f, 0.5f), "#D0D4DC");
+            Shapes.Solid(scene, $"{name} Stand", Mesh.Cylinder, new Vector3(x, 0.5f, -3.2f), new Vector3(0.5f, 1f, 0.5f), GameColorPalette.Stand);
             var emitter = scene.CreateObject($"{name} Emitter");
             emitter.Transform.Position = new Vector3(x, 1.1f, -3.2f);
             if (repeat)
@@ -101,11 +102,11 @@ public static class FxScene
         anim.DefaultFade = 0.45f;
         walker.AddComponent<PoseCycler>().Poses = [PoseFigure.Standing, "Cheer", PoseFigure.Standing, "Wave"];
 
-        Shapes.Solid(scene, "Bench", Mesh.Cube, new Vector3(8.6f, 0.22f, 3.2f), new Vector3(1.6f, 0.44f, 0.6f), "#8D6E63");
+        Shapes.Solid(scene, "Bench", Mesh.Cube, new Vector3(8.6f, 0.22f, 3.2f), new Vector3(1.6f, 0.44f, 0.6f), GameColorPalette.Wood);
         var sitter = scene.CreateObject("Figure Sitting");
         sitter.Transform.Position = new Vector3(8.6f, 0.44f, 3.1f);
         sitter.Transform.Rotation = MathX.Yaw(180);
-        var seated = PoseFigure.Build(sitter, FigureLook.Default with { Shirt = Color.FromHex("#E63946"), Trousers = Color.FromHex("#457B9D") });
+        var seated = PoseFigure.Build(sitter, FigureLook.Default with { Shirt = GameColorPalette.Shirt, Trousers = GameColorPalette.Trousers });
         seated.Play(PoseFigure.Sitting, 0);
         seated.AddPose(new Pose("Sitting Look", PartPose.Euler("Head", 0, 35, 0), PartPose.Euler("ArmR", -150, 0, 10)));
         seated.AddPose(new Pose("Sitting Rest", PartPose.Euler("Head", 4, 0, 0), PartPose.Euler("ArmR", -35, 0, 4)));

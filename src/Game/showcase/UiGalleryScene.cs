@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Game.Scripts.Engine;
 using Game.Scripts.Scenes;
 using Platform.Core;
 using Platform.Rendering;
@@ -15,8 +16,8 @@ namespace Game.Scripts.Showcase;
 /// </summary>
 public static class UiGalleryScene
 {
-    private static readonly Color Column = Color.FromHex("#1B2030E8");
-    private static readonly Color Header = Color.FromHex("#AEB6C8");
+    private static readonly Color Column = GameColorPalette.Panel;
+    private static readonly Color Header = GameColorPalette.TextMuted;
 
     public static void Build(Scene scene)
     {
@@ -48,7 +49,7 @@ public static class UiGalleryScene
         tweens.AnchoredPosition = new Vector2(0, 32);
         tweens.GameObject.AddComponent<EaseStrip>();
 
-        var block = Ui.CreateButton(canvas, "Block", "Block input 2 s", () => gallery.Block(2), Color.FromHex("#8B5CF6"));
+        var block = Ui.CreateButton(canvas, "Block", "Block input 2 s", () => gallery.Block(2), GameColorPalette.Reward);
         block.RectTransform.Place(Anchor.TopRight, new Vector2(-48, -24), new Vector2(330, 76));
         BuildBlocker(scene, gallery);
     }
@@ -59,17 +60,17 @@ public static class UiGalleryScene
         sun.Transform.Rotation = MathX.FromEuler(50, -30, 0);
         sun.AddComponent<Light>();
         var camera = Shapes.Camera(scene.CreateObject("Main Camera"), new Vector3(0, 4, -12), new Vector3(0, 1, 0), fieldOfView: 60);
-        camera.BackgroundColor = Color.FromHex("#5C7A99");
-        Shapes.Solid(scene, "Ground", Mesh.Plane, Vector3.Zero, new Vector3(80, 1, 80), "#4F6F52");
+        camera.BackgroundColor = GameColorPalette.ShowcaseSky;
+        Shapes.Solid(scene, "Ground", Mesh.Plane, Vector3.Zero, new Vector3(80, 1, 80), GameColorPalette.ShowcaseGround);
 
         // One marker in view, one behind the camera (held at the edge, pointing back).
-        var tower = Shapes.Solid(scene, "Goal", Mesh.Cylinder, new Vector3(8.3f, 4.5f, 9.9f), new Vector3(1.2f, 9, 1.2f), "#F2C230");
+        var tower = Shapes.Solid(scene, "Goal", Mesh.Cylinder, new Vector3(8.3f, 4.5f, 9.9f), new Vector3(1.2f, 9, 1.2f), GameColorPalette.PaintYellow);
         var mark = tower.AddComponent<ScreenWaypointIndicator>();
         mark.WorldOffset = new Vector3(0, 4.5f, 0);
         mark.EdgeMargin = 30; // it sits in the title bar, close to the top edge
-        var behind = Shapes.Solid(scene, "Behind", Mesh.Sphere, new Vector3(-6, 1, -24), Vector3.One, "#D9453B");
+        var behind = Shapes.Solid(scene, "Behind", Mesh.Sphere, new Vector3(-6, 1, -24), Vector3.One, GameColorPalette.SignalRed);
         var back = behind.AddComponent<ScreenWaypointIndicator>();
-        back.Color = Color.FromHex("#FF6B5B");
+        back.Color = GameColorPalette.Coral;
         back.Icon = UiIcon.Pin;
     }
 
@@ -128,9 +129,9 @@ public static class UiGalleryScene
         var cg = boxed.GameObject.AddComponent<CanvasGroup>();
         var a = Ui.CreateIconButton(boxed, "Star", UiIcon.Star, () => g.Say("Star"), UiTheme.Accent, 60);
         a.RectTransform.Place(Anchor.Left, new Vector2(24, 0), new Vector2(60, 60));
-        var b = Ui.CreateIconButton(boxed, "Heart", UiIcon.Heart, () => g.Say("Heart"), Color.FromHex("#FF6B8B"), 60);
+        var b = Ui.CreateIconButton(boxed, "Heart", UiIcon.Heart, () => g.Say("Heart"), GameColorPalette.Pink, 60);
         b.RectTransform.Place(Anchor.Left, new Vector2(96, 0), new Vector2(60, 60));
-        var c = Ui.CreateIconButton(boxed, "Gift", UiIcon.Gift, () => g.Say("Gift"), Color.FromHex("#7BD389"), 60);
+        var c = Ui.CreateIconButton(boxed, "Gift", UiIcon.Gift, () => g.Say("Gift"), GameColorPalette.Mint, 60);
         c.RectTransform.Place(Anchor.Left, new Vector2(168, 0), new Vector2(60, 60));
         groupToggle.OnValueChanged.AddListener(on =>
         {
@@ -165,14 +166,14 @@ public static class UiGalleryScene
         g.Ring = ring;
         g.RingText = count;
 
-        var pie = Ui.CreateImage(panel, "Pie", Color.FromHex("#7BD389"), ImageShape.Ellipse);
+        var pie = Ui.CreateImage(panel, "Pie", GameColorPalette.Mint, ImageShape.Ellipse);
         pie.Type = ImageType.Filled;
         pie.FillMethod = FillMethod.Radial360;
         pie.FillAmount = 0.7f;
         pie.RectTransform.Place(Anchor.TopLeft, new Vector2(160, -602), new Vector2(96, 96));
 
-        g.Bar = FilledBar(panel, "Bar Back", "Bar", new Vector2(286, -612), new Vector2(200, 28), Color.FromHex("#3B82F6"), FillMethod.Horizontal);
-        var bar2 = FilledBar(panel, "Bar Back 2", "Bar", new Vector2(286, -660), new Vector2(200, 28), Color.FromHex("#FF6B8B"), FillMethod.Horizontal);
+        g.Bar = FilledBar(panel, "Bar Back", "Bar", new Vector2(286, -612), new Vector2(200, 28), GameColorPalette.Action, FillMethod.Horizontal);
+        var bar2 = FilledBar(panel, "Bar Back 2", "Bar", new Vector2(286, -660), new Vector2(200, 28), GameColorPalette.Pink, FillMethod.Horizontal);
         bar2.FillOrigin = 1;
         bar2.FillAmount = 0.4f;
         FilledBar(panel, "Column Back", "Fill", new Vector2(516, -602), new Vector2(30, 96), UiTheme.Accent, FillMethod.Vertical).FillAmount = 0.65f;
@@ -205,13 +206,13 @@ public static class UiGalleryScene
         row.Padding = new Padding(150, 150, 14, 14);
         row.ChildAlignment = TextAnchor.MiddleLeft;
         content.GameObject.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
-        string[] colours = { "#3B82F6", "#FF6B5B", "#7BD389", "#FFC83D", "#8B5CF6", "#2EC4B6", "#FF9F43", "#EDEDED" };
+        Color[] colours = { GameColorPalette.Action, GameColorPalette.Coral, GameColorPalette.Mint, GameColorPalette.Accent, GameColorPalette.Reward, GameColorPalette.Teal, GameColorPalette.Tangerine, GameColorPalette.OffWhite };
         for (int i = 0; i < colours.Length; i++)
         {
-            var card = Ui.CreateImage(content, $"Car {i + 1}", Color.FromHex(colours[i]), ImageShape.RoundedRectangle);
+            var card = Ui.CreateImage(content, $"Car {i + 1}", colours[i], ImageShape.RoundedRectangle);
             card.Shade = 0.25f;
             card.RectTransform.SizeDelta = new Vector2(218, 196);
-            var icon = Ui.CreateIcon(card, "Icon", UiIcon.Car, Color.FromHex("#1E2330D0"), 120);
+            var icon = Ui.CreateIcon(card, "Icon", UiIcon.Car, GameColorPalette.Ink.WithAlpha(0.82f), 120);
             icon.RectTransform.Place(Anchor.Center, new Vector2(0, 18), new Vector2(130, 130));
             var label = Ui.CreateText(card, "Label", $"Car {i + 1}", 30, TextAnchor.MiddleCenter, FontStyle.Bold, UiTheme.DarkText);
             label.RectTransform.Place(Anchor.Bottom, new Vector2(0, 14), new Vector2(200, 44));
@@ -267,11 +268,11 @@ public static class UiGalleryScene
         Heading(panel, "Colour Heading", "Colour picker", -18);
         var picker = Ui.CreateColorPicker(panel, "Picker");
         picker.RectTransform.Place(Anchor.TopLeft, new Vector2(36, -64), new Vector2(350, 220));
-        var swatch = Ui.CreateImage(panel, "Swatch", Color.White, ImageShape.RoundedRectangle);
+        var swatch = Ui.CreateImage(panel, "Swatch", GameColorPalette.White, ImageShape.RoundedRectangle);
         swatch.OutlineWidth = 4;
-        swatch.OutlineColor = new Color(1, 1, 1, 0.8f);
+        swatch.OutlineColor = GameColorPalette.SwatchOutline;
         swatch.RectTransform.Place(Anchor.TopLeft, new Vector2(410, -64), new Vector2(146, 146));
-        var hex = Ui.CreateText(panel, "Hex", "#FFFFFF", 30, TextAnchor.MiddleCenter, FontStyle.Bold);
+        var hex = Ui.CreateText(panel, "Hex", GameColorPalette.White.ToHex()[..7], 30, TextAnchor.MiddleCenter, FontStyle.Bold);
         hex.RectTransform.Place(Anchor.TopLeft, new Vector2(404, -220), new Vector2(158, 60));
         picker.OnColorChanged.AddListener(c =>
         {
@@ -301,14 +302,14 @@ public static class UiGalleryScene
 
         var languages = Ui.CreateText(panel, "Languages",
             "Çağrı İyi Şoför ığdır · Öğün Ünlü\nÉté à la fenêtre, Noël · ¿Señor? ¡Año!\nAção, lições, pão · Ĳs ë ï ü ß · 1.250 €",
-            26, TextAnchor.UpperLeft, color: Color.FromHex("#D5DBE8"));
+            26, TextAnchor.UpperLeft, color: GameColorPalette.TextLight);
         languages.RectTransform.Place(Anchor.TopLeft, new Vector2(36, -562), new Vector2(520, 110));
     }
 
     private static void BuildBlocker(Scene scene, UiGallery g)
     {
         var top = Ui.CreateCanvas(scene, "Overlay", sortOrder: 10);
-        var blocker = Ui.CreateInputBlocker(top, "Input Blocker", new Color(0.05f, 0.06f, 0.1f, 0.55f));
+        var blocker = Ui.CreateInputBlocker(top, "Input Blocker", GameColorPalette.ScrimLight);
         var note = Ui.CreatePanel(blocker, "Note");
         note.RectTransform.Place(Anchor.Center, Vector2.Zero, new Vector2(620, 160));
         var text = Ui.CreateText(note, "Text", "Input is blocked", 44, TextAnchor.MiddleCenter, FontStyle.Bold);
@@ -395,5 +396,5 @@ public sealed class EaseStrip : Component
         }
     }
 
-    private static readonly Color Header = Color.FromHex("#AEB6C8");
+    private static readonly Color Header = GameColorPalette.TextMuted;
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Core;
 
 namespace Platform.Rendering;
 
@@ -56,8 +57,6 @@ public sealed class Mesh
         return (min, max);
     }
 }
-
-public readonly record struct Color32(byte R, byte G, byte B, byte A = 255);
 
 /// <summary>Generates simple meshes; merged meshes keep draw calls low for many-part models.</summary>
 public sealed class MeshBuilder

@@ -4,21 +4,6 @@ using Platform.Core;
 
 namespace Platform.UI;
 
-/// <summary>A colour packed as four bytes, as vertices carry it.</summary>
-[StructLayout(LayoutKind.Sequential)]
-public struct Color32 : IEquatable<Color32>
-{
-    public byte R, G, B, A;
-
-    public Color32(byte r, byte g, byte b, byte a) { R = r; G = g; B = b; A = a; }
-
-    public static Color32 From(in Color c) => new(Color.ToByte(c.R), Color.ToByte(c.G), Color.ToByte(c.B), Color.ToByte(c.A));
-
-    public readonly bool Equals(Color32 o) => R == o.R && G == o.G && B == o.B && A == o.A;
-    public override readonly bool Equals(object? obj) => obj is Color32 c && Equals(c);
-    public override readonly int GetHashCode() => R | G << 8 | B << 16 | A << 24;
-}
-
 /// <summary>A corner of a UI triangle, already in window pixels.</summary>
 [StructLayout(LayoutKind.Sequential)]
 internal struct UiVertex

@@ -1,3 +1,4 @@
+using Game.Scripts.Engine;
 using Platform.Core;
 using Platform.Rendering;
 
@@ -9,7 +10,7 @@ namespace Game.Scripts.Managers;
 /// </summary>
 public sealed class CameraBackdrop : Component
 {
-    public Color backgroundColor = Color.FromHex("#9CCBEA");
+    public Color backgroundColor = GameColorPalette.Sky;
 
     private bool applied;
 

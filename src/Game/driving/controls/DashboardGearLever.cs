@@ -42,8 +42,8 @@ public enum DashboardButtonKind
 /// </summary>
 public sealed class DashboardGearLever : UiBehaviour, IPointerClickHandler
 {
-    public static readonly Color AssistOn = new(1f, 1f, 1f, 1f);
-    public static readonly Color AssistOff = new(0.25f, 0.25f, 0.25f, 1f);
+    public static readonly Color AssistOn = GameColorPalette.White;
+    public static readonly Color AssistOff = GameColorPalette.AssistOff;
 
     public DashboardButtonKind kind;
     public Slider? gearSlider;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Scripts.Engine;
 using Platform.Core;
 using Platform.UI;
 
@@ -77,8 +78,8 @@ public sealed class DrivePedal : UiBehaviour, IPointerDownHandler, IPointerUpHan
 {
     public DrivePedalKind kind;
     public Image? image;
-    public Color normalColor = new(0.08f, 0.09f, 0.11f, 0.55f);
-    public Color pressedColor = new(0.95f, 0.76f, 0.19f, 0.9f);
+    public Color normalColor = GameColorPalette.ControlPlate;
+    public Color pressedColor = GameColorPalette.ControlPressed;
 
     private bool _shown;
 

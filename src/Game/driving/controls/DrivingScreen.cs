@@ -19,8 +19,8 @@ public static class DrivingScreen
 {
     public const string CanvasName = "Driving Screen";
 
-    private static readonly Color Plate = new(0.08f, 0.09f, 0.11f, 0.55f);
-    private static readonly Color Line = new(0.95f, 0.96f, 0.98f, 0.9f);
+    private static readonly Color Plate = GameColorPalette.ControlPlate;
+    private static readonly Color Line = GameColorPalette.ControlLine;
 
     public static PlayerDrivingInput Build(Scene scene)
     {
@@ -61,7 +61,7 @@ public static class DrivingScreen
         root.Place(Anchor.BottomLeft, new Vector2(70, 50), new Vector2(390, 390));
         var hit = root.GameObject.AddComponent<Image>();
         hit.Shape = ImageShape.Ellipse;
-        hit.Color = new Color(0.08f, 0.09f, 0.11f, 0.3f);
+        hit.Color = GameColorPalette.ControlHit;
         var wheel = Ui.CreateRect(root, "Wheel");
         wheel.Stretch();
         Part(wheel, "Rim", ImageShape.Ring, Vector2.Zero, new Vector2(390, 390), Line).RingThickness = 44;
@@ -69,7 +69,7 @@ public static class DrivingScreen
         Part(wheel, "Spoke Right", ImageShape.RoundedRectangle, new Vector2(95, 0), new Vector2(150, 34), Line);
         Part(wheel, "Spoke Down", ImageShape.RoundedRectangle, new Vector2(0, -95), new Vector2(34, 150), Line);
         Part(wheel, "Hub", ImageShape.Ellipse, Vector2.Zero, new Vector2(110, 110), Line);
-        Part(wheel, "Top Mark", ImageShape.Ellipse, new Vector2(0, 173), new Vector2(34, 34), Color.FromHex("#D9453B"));
+        Part(wheel, "Top Mark", ImageShape.Ellipse, new Vector2(0, 173), new Vector2(34, 34), GameColorPalette.SignalRed);
         var control = root.GameObject.AddComponent<DriveSteeringWheel>();
         control.wheel = wheel;
         return control;
@@ -164,8 +164,8 @@ public static class DrivingScreen
         plate.OutlineColor = Line;
         plate.RectTransform.Place(Anchor.Center, Vector2.Zero, new Vector2(230, 440), new Vector2(0.5f, 0.5f));
         // The slot the knob runs in: down the right side, and across to M at the bottom.
-        Part(root, "Slot", ImageShape.RoundedRectangle, new Vector2(45, 25), new Vector2(16, 290), new Color(0, 0, 0, 0.55f));
-        Part(root, "Gate", ImageShape.RoundedRectangle, new Vector2(-10, -120), new Vector2(126, 16), new Color(0, 0, 0, 0.55f));
+        Part(root, "Slot", ImageShape.RoundedRectangle, new Vector2(45, 25), new Vector2(16, 290), GameColorPalette.GearSlot);
+        Part(root, "Gate", ImageShape.RoundedRectangle, new Vector2(-10, -120), new Vector2(126, 16), GameColorPalette.GearSlot);
 
         var lever = root.GameObject.AddComponent<GearLeverDashboard>();
         lever.uiSettings = settings;
@@ -177,7 +177,7 @@ public static class DrivingScreen
         lever.mGear = Label(root, "M", new Vector2(-65, -120));
         lever.gearsCanvasGroup = new List<CanvasGroup> { lever.pGear.group, lever.rGear.group, lever.nGear.group, lever.dGear.group, lever.mGear.group };
 
-        var knob = Ui.CreateImage(root, "Handle", Color.FromHex("#F4F6FA"), ImageShape.RoundedRectangle);
+        var knob = Ui.CreateImage(root, "Handle", GameColorPalette.CoolWhite, ImageShape.RoundedRectangle);
         knob.CornerRadius = 24;
         knob.RaycastTarget = false;
         knob.ShadowOffset = new Vector2(0, -4);

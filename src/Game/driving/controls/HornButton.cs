@@ -1,3 +1,4 @@
+using Game.Scripts.Engine;
 using Platform.Audio;
 using Platform.Core;
 using Platform.UI;
@@ -8,8 +9,8 @@ namespace Game.Scripts.UI;
 /// <summary>The horn: sounds while the button (or the H key) is held, and lights up meanwhile.</summary>
 public sealed class HornButton : UiBehaviour, IPointerDownHandler, IPointerUpHandler
 {
-    public static readonly Color Sounding = new(0f, 1f, 0f, 0.6f);
-    public static readonly Color Quiet = new(0f, 0f, 0f, 0.4f);
+    public static readonly Color Sounding = GameColorPalette.DriveScreenSelectedColor;
+    public static readonly Color Quiet = GameColorPalette.DriveScreenUnselectedColor;
 
     public AudioSource? hornAudioSource;
     public Image? hornButtonImage;

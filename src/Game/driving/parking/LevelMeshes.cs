@@ -1,4 +1,6 @@
 using System.Numerics;
+using Game.Scripts.Engine;
+using Platform.Core;
 using Platform.Rendering;
 
 namespace Game.Scripts.GameObjects;
@@ -26,8 +28,8 @@ internal static class LevelMeshes
     private static Mesh BuildCone()
     {
         var b = new MeshBuilder();
-        var orange = new Color32(242, 122, 28);
-        var white = new Color32(240, 240, 236);
+        var orange = Color32.From(GameColorPalette.ConeBody);
+        var white = Color32.From(GameColorPalette.PaintWhite);
         b.AddBox(new Vector3(1f, 0.06f, 1f), new Vector3(0, 0.03f, 0), Quaternion.Identity, orange);
         float Radius(float y) => 0.36f - 0.3f * y;
         (float From, float To, Color32 C)[] bands = { (0.06f, 0.45f, orange), (0.45f, 0.62f, white), (0.62f, 0.8f, orange), (0.8f, 0.9f, white), (0.9f, 1f, orange) };
@@ -60,9 +62,9 @@ internal static class LevelMeshes
     private static Mesh BuildParkedCar()
     {
         var b = new MeshBuilder();
-        var body = new Color32(255, 255, 255);
-        var glass = new Color32(40, 48, 60);
-        var tyre = new Color32(30, 31, 34);
+        var body = Color32.From(GameColorPalette.White);
+        var glass = Color32.From(GameColorPalette.DarkGlass);
+        var tyre = Color32.From(GameColorPalette.Tyre);
         b.AddBox(new Vector3(1f, 0.42f, 1f), new Vector3(0, 0.33f, 0), Quaternion.Identity, body);
         b.AddBox(new Vector3(0.84f, 0.3f, 0.5f), new Vector3(0, 0.69f, -0.05f), Quaternion.Identity, body);
         b.AddBox(new Vector3(0.86f, 0.2f, 0.46f), new Vector3(0, 0.7f, -0.05f), Quaternion.Identity, glass);

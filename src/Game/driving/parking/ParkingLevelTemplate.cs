@@ -18,14 +18,14 @@ public static class ParkingLevelTemplate
     public const string SpawnerName = "Car Spawner";
     public const float ZoneHeight = 2.5f;
 
-    private sealed record Look(string Ground, string Surround, string Paint, string Edge);
+    private sealed record Look(Color Ground, Color Surround, Color Paint, Color Edge);
 
     private static Look LookOf(LevelSetting s) => s switch
     {
-        LevelSetting.Street => new("#3B3F46", "#5E8C4A", "#ECECE4", "#A9A69D"),
-        LevelSetting.Yard => new("#8B877E", "#7C6D58", "#F4F1E6", "#6E6A62"),
-        LevelSetting.Deck => new("#6C7179", "#2C3038", "#F2C230", "#9EA3AA"),
-        _ => new("#3A3E45", "#4F7A43", "#EDEDED", "#8E9299"),
+        LevelSetting.Street => new(GameColorPalette.Asphalt, GameColorPalette.Grass, GameColorPalette.StreetPaint, GameColorPalette.StreetEdge),
+        LevelSetting.Yard => new(GameColorPalette.YardSurface, GameColorPalette.YardSurround, GameColorPalette.YardPaint, GameColorPalette.YardEdge),
+        LevelSetting.Deck => new(GameColorPalette.DeckSurface, GameColorPalette.DeckSurround, GameColorPalette.PaintYellow, GameColorPalette.Concrete),
+        _ => new(GameColorPalette.Asphalt, GameColorPalette.Lawn, GameColorPalette.OffWhite, GameColorPalette.ConcreteDark),
     };
 
     /// <summary>
@@ -88,7 +88,7 @@ public static class ParkingLevelTemplate
         }
     }
 
-    private static void Marking(GameObject parent, LevelMarking m, string colour)
+    private static void Marking(GameObject parent, LevelMarking m, Color colour)
     {
         var o = Place(parent, "Marking " + m.Kind, m);
         float y = 0.014f + m.Y;
@@ -108,15 +108,15 @@ public static class ParkingLevelTemplate
 
     // ------------------------------------------------------------------ solids
 
-    private static readonly Dictionary<ObstacleKind, string> DefaultColour = new()
+    private static readonly Dictionary<ObstacleKind, Color> DefaultColour = new()
     {
-        [ObstacleKind.Cone] = "#FFFFFF",
-        [ObstacleKind.Kerb] = "#C9C6BE",
-        [ObstacleKind.Barrier] = "#D9453B",
-        [ObstacleKind.Car] = "#5B8DD6",
-        [ObstacleKind.Wall] = "#B9B2A3",
-        [ObstacleKind.Pillar] = "#9EA3AA",
-        [ObstacleKind.Block] = "#8A8F96",
+        [ObstacleKind.Cone] = GameColorPalette.White,
+        [ObstacleKind.Kerb] = GameColorPalette.KerbStone,
+        [ObstacleKind.Barrier] = GameColorPalette.SignalRed,
+        [ObstacleKind.Car] = GameColorPalette.ParkedCarBlue,
+        [ObstacleKind.Wall] = GameColorPalette.WallStone,
+        [ObstacleKind.Pillar] = GameColorPalette.Concrete,
+        [ObstacleKind.Block] = GameColorPalette.ConcreteDark,
     };
 
     private static void Obstacle(GameObject parent, LevelObstacle o, int index)
@@ -126,7 +126,7 @@ public static class ParkingLevelTemplate
         var col = obj.AddComponent<BoxCollider>();
         col.Size = new Vector3(o.Width, o.Height, o.Length);
         col.Center = new Vector3(0, o.Height / 2, 0);
-        var colour = o.Color ?? DefaultColour[o.Kind];
+        var colour = o.Color != null ? Color.FromHex(o.Color) : DefaultColour[o.Kind];
         var size = new Vector3(o.Width, o.Height, o.Length);
         switch (o.Kind)
         {
@@ -138,7 +138,7 @@ public static class ParkingLevelTemplate
                 break;
             case ObstacleKind.Barrier:
                 Visual(obj, "Barrier", Mesh.Cube, new Vector3(0, o.Height * 0.4f, 0), Quaternion.Identity, new Vector3(o.Width, o.Height * 0.8f, o.Length), colour);
-                Visual(obj, "Barrier Top", Mesh.Cube, new Vector3(0, o.Height * 0.9f, 0), Quaternion.Identity, new Vector3(o.Width, o.Height * 0.2f, o.Length), "#F4F4F0");
+                Visual(obj, "Barrier Top", Mesh.Cube, new Vector3(0, o.Height * 0.9f, 0), Quaternion.Identity, new Vector3(o.Width, o.Height * 0.2f, o.Length), GameColorPalette.PaintWhite);
                 break;
             default:
                 Visual(obj, o.Kind.ToString(), Mesh.Cube, new Vector3(0, o.Height / 2, 0), Quaternion.Identity, size, colour);
@@ -155,7 +155,7 @@ public static class ParkingLevelTemplate
         var col = obj.AddComponent<BoxCollider>();
         col.Size = new Vector3(r.Width, r.Height, r.Length);
         col.Friction = 0.9f;
-        Visual(obj, "Deck", Mesh.Cube, Vector3.Zero, Quaternion.Identity, new Vector3(r.Width, r.Height, r.Length), "#8A8F96");
+        Visual(obj, "Deck", Mesh.Cube, Vector3.Zero, Quaternion.Identity, new Vector3(r.Width, r.Height, r.Length), GameColorPalette.ConcreteDark);
     }
 
     private static void CameraArea(GameObject parent, LevelBox c)
@@ -171,8 +171,8 @@ public static class ParkingLevelTemplate
 
     // ------------------------------------------------------------------ bays
 
-    private static readonly Material DirectionPaint = new("#FFFFFF") { Emission = new Color(0.35f, 0.35f, 0.35f) };
-    private static readonly Material MarkerPaint = new("#FFD23F") { Emission = new Color(0.55f, 0.42f, 0.05f) };
+    private static readonly Material DirectionPaint = new(GameColorPalette.White) { Emission = GameColorPalette.ArrowGlow };
+    private static readonly Material MarkerPaint = new(GameColorPalette.Marker) { Emission = GameColorPalette.MarkerGlow };
 
     private static void Zone(GameObject parent, LevelZone z, int number)
     {
@@ -247,7 +247,7 @@ public static class ParkingLevelTemplate
         }
     }
 
-    private static GameObject Visual(GameObject parent, string name, Mesh mesh, Vector3 position, Quaternion rotation, Vector3 scale, string colour) =>
+    private static GameObject Visual(GameObject parent, string name, Mesh mesh, Vector3 position, Quaternion rotation, Vector3 scale, Color colour) =>
         Visual(parent, name, mesh, position, rotation, scale, new Material(colour));
 
     private static GameObject Visual(GameObject parent, string name, Mesh mesh, Vector3 position, Quaternion rotation, Vector3 scale, Material material)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Game.Scripts.Engine;
 using Game.Scripts.Events;
 using Game.Scripts.Managers;
 using Game.Scripts.RewardAdsButton;
@@ -61,18 +62,18 @@ public static class ParkingScreensView
     private static Canvas BuildLevelList(Scene scene, UIManager ui, ParkingModeLevelManager levels)
     {
         var canvas = ScreenKit.Canvas(scene, LevelListCanvas, ListSortOrder);
-        ScreenKit.Backdrop(canvas, UiKit.Backdrop.WithAlpha(0.94f));
+        ScreenKit.Backdrop(canvas, GameColorPalette.Ink.WithAlpha(0.94f));
         ScreenKit.BackButton(canvas);
         ScreenKit.Title(canvas, "levelListTitle");
 
         // How many levels are behind the player, under the title; hidden before the first win.
-        var completed = Ui.CreateImage(canvas, "CompletedLevels", UiKit.Yellow.WithAlpha(0.16f), ImageShape.RoundedRectangle);
+        var completed = Ui.CreateImage(canvas, "CompletedLevels", GameColorPalette.Accent.WithAlpha(0.16f), ImageShape.RoundedRectangle);
         completed.CornerRadius = 30;
         completed.RaycastTarget = false;
         completed.RectTransform.Place(Anchor.Top, new Vector2(0, -150), new Vector2(520, 60), new Vector2(0.5f, 1));
-        var check = Ui.CreateIcon(completed, "Check", UiIcon.Check, UiKit.Yellow, 36);
+        var check = Ui.CreateIcon(completed, "Check", UiIcon.Check, GameColorPalette.Accent, 36);
         check.RectTransform.Place(Anchor.Left, new Vector2(26, 0), new Vector2(36, 36), new Vector2(0, 0.5f));
-        var completedText = UiKit.Label(completed, "CompletedText", "", 34, TextAnchor.MiddleCenter, FontStyle.Bold, UiKit.Yellow);
+        var completedText = UiKit.Label(completed, "CompletedText", "", 34, TextAnchor.MiddleCenter, FontStyle.Bold, GameColorPalette.Accent);
         completedText.RectTransform.Stretch(70, 30, 0, 0);
         var label = completed.GameObject.AddComponent<ParkingModeCompletedLevelUIController>();
         label.completedLevelCanvasGroup = completed.GameObject.AddComponent<CanvasGroup>();
@@ -81,7 +82,7 @@ public static class ParkingScreensView
         int count = levels.levelElements.Count;
         int columns = (count + ListRows - 1) / ListRows;
         // Centred on the canvas, so the scroll's centring puts a tile in the middle of the screen.
-        var view = Ui.CreateImage(canvas, "LevelScroll", new Color(0, 0, 0, 0.16f), ImageShape.RoundedRectangle);
+        var view = Ui.CreateImage(canvas, "LevelScroll", GameColorPalette.Well, ImageShape.RoundedRectangle);
         view.CornerRadius = 36;
         view.RectTransform.Place(Anchor.Center, new Vector2(0, -70), new Vector2(ViewWidth, ListRows * TileSize + (ListRows - 1) * TileGap + 2 * ListPadding));
         view.RectTransform.AnchoredPosition = new Vector2(0, -70);
@@ -108,14 +109,14 @@ public static class ParkingScreensView
     /// </summary>
     private static void Tile(RectTransform grid, UIManager ui, LevelElements level, int index)
     {
-        var img = Ui.CreateImage(grid, "Level " + (index + 1), UiKit.PanelSolid, ImageShape.RoundedRectangle);
+        var img = Ui.CreateImage(grid, "Level " + (index + 1), GameColorPalette.PanelSolid, ImageShape.RoundedRectangle);
         int column = index / ListRows, row = index % ListRows;
         img.RectTransform.Place(Anchor.Left,
             new Vector2(ListPadding + column * (TileSize + TileGap) + TileSize / 2, (1 - row) * (TileSize + TileGap)),
             new Vector2(TileSize, TileSize), new Vector2(0.5f, 0.5f));
         img.CornerRadius = 32;
         img.OutlineWidth = 3;
-        img.OutlineColor = new Color(1, 1, 1, 0.12f);
+        img.OutlineColor = GameColorPalette.Hairline;
         img.ShadowOffset = new Vector2(0, -5);
         img.Shade = 0.12f;
         var button = img.GameObject.AddComponent<Button>();
@@ -125,14 +126,14 @@ public static class ParkingScreensView
 
         var content = Ui.CreateRect(img, "Content");
         content.Stretch();
-        var number = UiKit.Label(content, "Number", (index + 1).ToString(CultureInfo.InvariantCulture), 72, TextAnchor.MiddleCenter, FontStyle.Bold, UiKit.White);
+        var number = UiKit.Label(content, "Number", (index + 1).ToString(CultureInfo.InvariantCulture), 72, TextAnchor.MiddleCenter, FontStyle.Bold, GameColorPalette.White);
         number.RectTransform.Place(Anchor.Top, new Vector2(0, -12), new Vector2(170, 84), new Vector2(0.5f, 1));
         level.LevelNumberText = number;
 
         // The empty stars, and over them the filled ones the level has earned.
-        var empty = StarRow(content, "EmptyStars", UiIcon.Star, new Color(1, 1, 1, 0.16f), withGroups: false);
+        var empty = StarRow(content, "EmptyStars", UiIcon.Star, GameColorPalette.StarEmpty, withGroups: false);
         empty.Place(Anchor.Center, new Vector2(0, -10), new Vector2(150, 44));
-        var filled = StarRow(content, "FilledStars", UiIcon.Star, UiKit.Yellow, withGroups: true);
+        var filled = StarRow(content, "FilledStars", UiIcon.Star, GameColorPalette.Accent, withGroups: true);
         filled.Place(Anchor.Center, new Vector2(0, -10), new Vector2(150, 44));
         level.FilledStarImagesParent = filled.Transform;
 
@@ -141,31 +142,31 @@ public static class ParkingScreensView
         level.IncomeTextsParent = income.Transform;
         var money = Ui.CreateRect(income, "Money");
         money.Stretch();
-        var coin = Ui.CreateIcon(money, "Coin", UiIcon.Coin, UiKit.Yellow, 32);
+        var coin = Ui.CreateIcon(money, "Coin", UiIcon.Coin, GameColorPalette.Accent, 32);
         coin.RectTransform.Place(Anchor.Left, new Vector2(6, 0), new Vector2(32, 32), new Vector2(0, 0.5f));
-        var amount = UiKit.Label(money, "Amount", "0", 32, TextAnchor.MiddleCenter, FontStyle.Bold, UiKit.Soft);
+        var amount = UiKit.Label(money, "Amount", "0", 32, TextAnchor.MiddleCenter, FontStyle.Bold, GameColorPalette.TextMuted);
         amount.RectTransform.Stretch(40, 0, 0, 0);
 
-        var lockCover = Ui.CreateImage(img, "Lock", new Color(0.06f, 0.08f, 0.11f, 0.78f), ImageShape.RoundedRectangle);
+        var lockCover = Ui.CreateImage(img, "Lock", GameColorPalette.LockCover, ImageShape.RoundedRectangle);
         lockCover.CornerRadius = 32;
         lockCover.RaycastTarget = false;
         lockCover.RectTransform.Stretch();
-        var padlock = Ui.CreateIcon(lockCover, "LockIcon", UiIcon.Lock, UiKit.Soft, 72);
+        var padlock = Ui.CreateIcon(lockCover, "LockIcon", UiIcon.Lock, GameColorPalette.TextMuted, 72);
         padlock.RectTransform.Place(Anchor.Center, new Vector2(0, 0), new Vector2(72, 72));
         UiKit.NoRaycasts(content.GameObject);
 
         // The newest unlocked level's highlight: a warm glow and rim over the tile with a play badge (the rim takes the glow's opacity).
-        var glow = Ui.CreateImage(img, "Highlight", UiKit.Yellow.WithAlpha(0.3f), ImageShape.RoundedRectangle);
+        var glow = Ui.CreateImage(img, "Highlight", GameColorPalette.Accent.WithAlpha(0.3f), ImageShape.RoundedRectangle);
         glow.CornerRadius = 40;
         glow.OutlineWidth = 7;
-        glow.OutlineColor = UiKit.Yellow;
+        glow.OutlineColor = GameColorPalette.Accent;
         glow.RaycastTarget = false;
         glow.RectTransform.Stretch(-9, -9, -9, -9);
-        var badge = Ui.CreateImage(glow, "Badge", UiKit.Yellow, ImageShape.Ellipse);
+        var badge = Ui.CreateImage(glow, "Badge", GameColorPalette.Accent, ImageShape.Ellipse);
         badge.RaycastTarget = false;
         badge.ShadowOffset = new Vector2(0, -3);
         badge.RectTransform.Place(Anchor.TopRight, new Vector2(-6, -6), new Vector2(52, 52), new Vector2(0.5f, 0.5f));
-        var play = Ui.CreateIcon(badge, "Play", UiIcon.Play, UiKit.Ink, 26);
+        var play = Ui.CreateIcon(badge, "Play", UiIcon.Play, GameColorPalette.Ink, 26);
         play.RaycastTarget = false;
         play.RectTransform.Place(Anchor.Center, new Vector2(2, 0), new Vector2(26, 26));
         glow.GameObject.SetActive(false);
@@ -195,7 +196,7 @@ public static class ParkingScreensView
     private static UIAnimationParkingMode BuildResultBackground(Scene scene, out Canvas canvas)
     {
         canvas = ScreenKit.Canvas(scene, ResultBackgroundCanvas, ResultSortOrder - 1);
-        ScreenKit.Backdrop(canvas, ScreenKit.Dim);
+        ScreenKit.Backdrop(canvas, GameColorPalette.Scrim);
         var anim = canvas.GameObject.AddComponent<UIAnimationParkingMode>();
         anim.winLoseBackground = canvas.GameObject.AddComponent<CanvasGroup>();
         canvas.GameObject.SetActive(false);
@@ -209,10 +210,10 @@ public static class ParkingScreensView
         anim.winUI = canvas.GameObject.AddComponent<CanvasGroup>();
         var card = ScreenKit.Panel(canvas, "WinPanel", Anchor.Center, new Vector2(0, 10), new Vector2(980, 880));
 
-        var number = UiKit.Label(card, "LevelNumber", "", 40, TextAnchor.MiddleCenter, FontStyle.Bold, UiKit.Yellow);
+        var number = UiKit.Label(card, "LevelNumber", "", 40, TextAnchor.MiddleCenter, FontStyle.Bold, GameColorPalette.Accent);
         number.RectTransform.Place(Anchor.Top, new Vector2(0, -40), new Vector2(800, 50), new Vector2(0.5f, 1));
         levels.parkingLevelWinNumberText = number;
-        var title = UiKit.Label(card, "WinText", "", 76, TextAnchor.MiddleCenter, FontStyle.Bold, UiKit.White, shadow: true);
+        var title = UiKit.Label(card, "WinText", "", 76, TextAnchor.MiddleCenter, FontStyle.Bold, GameColorPalette.White, shadow: true);
         title.RectTransform.Place(Anchor.Top, new Vector2(0, -92), new Vector2(900, 96), new Vector2(0.5f, 1));
         title.BestFit = true;
         title.MinFontSize = 36;
@@ -230,14 +231,14 @@ public static class ParkingScreensView
         {
             float x = (s - 1) * 170, y = s == 1 ? 10 : -14, size = s == 1 ? 150 : 124;
             spots.Add((x, y, size));
-            var slot = Ui.CreateIcon(stars, "EmptyStar" + s, UiIcon.Star, new Color(1, 1, 1, 0.14f), size);
+            var slot = Ui.CreateIcon(stars, "EmptyStar" + s, UiIcon.Star, GameColorPalette.StarEmpty, size);
             slot.RectTransform.Place(Anchor.Center, new Vector2(x, y), new Vector2(size, size));
             anim.emptyStars.Add(slot.RectTransform);
         }
         for (int s = 0; s < 3; s++)
         {
             var (x, y, size) = spots[s];
-            var star = Ui.CreateIcon(stars, "Star" + s, UiIcon.Star, UiKit.Yellow, size);
+            var star = Ui.CreateIcon(stars, "Star" + s, UiIcon.Star, GameColorPalette.Accent, size);
             star.ShadowOffset = new Vector2(0, -5);
             star.RectTransform.Place(Anchor.Center, new Vector2(x, y), new Vector2(size, size));
             levels.winLevelCanvasStars[s] = star.GameObject;
@@ -250,7 +251,7 @@ public static class ParkingScreensView
             holder.Place(Anchor.Center, new Vector2(x, y), new Vector2(size, size));
             var burst = holder.GameObject.AddComponent<UiParticleBurst>();
             burst.Icon = UiIcon.Star;
-            burst.Color = Color.FromHex("#FFE08A");
+            burst.Color = GameColorPalette.Glow;
             burst.Count = 9;
             burst.Size = 30;
             burst.Distance = size * 0.95f;
@@ -271,20 +272,20 @@ public static class ParkingScreensView
         anim.totalReward = totalRow.RectTransform;
 
         // The double-reward offer: a video pays the level's money once more; the sum on it types in and its coin shakes.
-        var twice = Ui.CreateButton(card, "Reward2XButton", "", ScreenKit.Sound, UiKit.Purple);
+        var twice = Ui.CreateButton(card, "Reward2XButton", "", ScreenKit.Sound, GameColorPalette.Reward);
         var twiceImg = twice.GetComponent<Image>()!;
         twiceImg.CornerRadius = 40;
         twiceImg.RectTransform.Place(Anchor.Bottom, new Vector2(0, 152), new Vector2(420, 88), new Vector2(0.5f, 0));
         twice.Transform.Find("Label")!.GameObject.SetActive(false);
-        var play = Ui.CreateIcon(twiceImg, "Play", UiIcon.Play, UiKit.White, 40);
+        var play = Ui.CreateIcon(twiceImg, "Play", UiIcon.Play, GameColorPalette.White, 40);
         play.RectTransform.Place(Anchor.Left, new Vector2(30, 0), new Vector2(40, 40), new Vector2(0, 0.5f));
-        var x2 = UiKit.Label(twiceImg, "Times", "x2", 44, TextAnchor.MiddleLeft, FontStyle.Bold, UiKit.Yellow);
+        var x2 = UiKit.Label(twiceImg, "Times", "x2", 44, TextAnchor.MiddleLeft, FontStyle.Bold, GameColorPalette.Accent);
         x2.RectTransform.Place(Anchor.Left, new Vector2(86, 0), new Vector2(70, 60), new Vector2(0, 0.5f));
         var coinHolder = Ui.CreateRect(twiceImg, "RewardIcon");
         coinHolder.Place(Anchor.Left, new Vector2(166, 0), new Vector2(52, 52), new Vector2(0, 0.5f));
-        var coin = Ui.CreateIcon(coinHolder, "Coin", UiIcon.Coin, UiKit.Yellow, 52);
+        var coin = Ui.CreateIcon(coinHolder, "Coin", UiIcon.Coin, GameColorPalette.Accent, 52);
         coin.RectTransform.Stretch();
-        var sum = UiKit.Label(twiceImg, "RewardText", "", 44, TextAnchor.MiddleLeft, FontStyle.Bold, UiKit.White);
+        var sum = UiKit.Label(twiceImg, "RewardText", "", 44, TextAnchor.MiddleLeft, FontStyle.Bold, GameColorPalette.White);
         sum.RectTransform.Stretch(232, 20, 4, 4);
         ui.rewardIcon = coinHolder;
         ui.rewardText = sum;
@@ -294,11 +295,11 @@ public static class ParkingScreensView
 
         var buttons = Ui.CreateRect(card, "Buttons");
         buttons.Place(Anchor.Bottom, new Vector2(0, 40), new Vector2(860, 100), new Vector2(0.5f, 0));
-        var home = ScreenKit.IconButton(buttons, "HomeButton", UiIcon.Home, UiKit.PanelSolid, 100, anim.KillTween, ui.ReturnMainMenu);
+        var home = ScreenKit.IconButton(buttons, "HomeButton", UiIcon.Home, GameColorPalette.PanelSolid, 100, anim.KillTween, ui.ReturnMainMenu);
         home.GetComponent<RectTransform>()!.Place(Anchor.Left, Vector2.Zero, new Vector2(100, 100), new Vector2(0, 0.5f));
-        var replay = ScreenKit.IconButton(buttons, "RestartButton", UiIcon.Retry, UiKit.Blue, 100, anim.KillTween, ui.ParkingModeRestartLevelButton);
+        var replay = ScreenKit.IconButton(buttons, "RestartButton", UiIcon.Retry, GameColorPalette.Action, 100, anim.KillTween, ui.ParkingModeRestartLevelButton);
         replay.GetComponent<RectTransform>()!.Place(Anchor.Left, new Vector2(124, 0), new Vector2(100, 100), new Vector2(0, 0.5f));
-        var next = ScreenKit.TextButton(buttons, "NextButton", "next", UiKit.Green, UiKit.White, new Vector2(560, 100), UiIcon.Play,
+        var next = ScreenKit.TextButton(buttons, "NextButton", "next", GameColorPalette.Go, GameColorPalette.White, new Vector2(560, 100), UiIcon.Play,
             anim.KillTween, ui.ParkingModeLoadNextLevelButton);
         next.GetComponent<RectTransform>()!.Place(Anchor.Right, Vector2.Zero, new Vector2(560, 100), new Vector2(1, 0.5f));
         anim.homeButton = home.GetComponent<RectTransform>();
@@ -312,14 +313,14 @@ public static class ParkingScreensView
 
     private static Text RewardRow(RectTransform parent, string name, string key, int index, out Image row, bool total = false)
     {
-        row = Ui.CreateImage(parent, name, total ? UiKit.Yellow.WithAlpha(0.16f) : ScreenKit.Row, ImageShape.RoundedRectangle);
+        row = Ui.CreateImage(parent, name, total ? GameColorPalette.Accent.WithAlpha(0.16f) : GameColorPalette.FillFaint, ImageShape.RoundedRectangle);
         row.CornerRadius = 20;
         row.RaycastTarget = false;
         row.RectTransform.Place(Anchor.Top, new Vector2(0, -index * 66), new Vector2(760, 58), new Vector2(0.5f, 1));
-        var label = ScreenKit.Word(row, "Label", key, total ? 36 : 32, TextAnchor.MiddleLeft, total ? UiKit.Yellow : UiKit.Soft,
+        var label = ScreenKit.Word(row, "Label", key, total ? 36 : 32, TextAnchor.MiddleLeft, total ? GameColorPalette.Accent : GameColorPalette.TextMuted,
             style: total ? FontStyle.Bold : FontStyle.Normal);
         label.RectTransform.Stretch(28, 300, 0, 0);
-        var amount = ScreenKit.Amount(row, "Amount", UiIcon.Coin, UiKit.Yellow, total ? 40 : 34);
+        var amount = ScreenKit.Amount(row, "Amount", UiIcon.Coin, GameColorPalette.Accent, total ? 40 : 34);
         amount.Transform.Parent!.GameObject.GetComponent<RectTransform>()!.Stretch(300, 26, 8, 8);
         return amount;
     }
@@ -333,35 +334,35 @@ public static class ParkingScreensView
         anim.loseUI = canvas.GameObject.AddComponent<CanvasGroup>();
         var card = ScreenKit.Panel(canvas, "LosePanel", Anchor.Center, new Vector2(0, 10), new Vector2(980, 820));
 
-        var number = UiKit.Label(card, "LevelNumber", "", 40, TextAnchor.MiddleCenter, FontStyle.Bold, UiKit.Soft);
+        var number = UiKit.Label(card, "LevelNumber", "", 40, TextAnchor.MiddleCenter, FontStyle.Bold, GameColorPalette.TextMuted);
         number.RectTransform.Place(Anchor.Top, new Vector2(0, -40), new Vector2(800, 50), new Vector2(0.5f, 1));
         levels.parkingLevelLoseNumberText = number;
-        var badge = UiKit.At(card, "Badge", UiKit.Red, ImageShape.Ellipse, 0, 0, 150, 150);
+        var badge = UiKit.At(card, "Badge", GameColorPalette.Danger, ImageShape.Ellipse, 0, 0, 150, 150);
         badge.RectTransform.Place(Anchor.Top, new Vector2(0, -104), new Vector2(150, 150), new Vector2(0.5f, 1));
-        var cross = Ui.CreateIcon(badge, "Cross", UiIcon.Cross, UiKit.White, 84);
+        var cross = Ui.CreateIcon(badge, "Cross", UiIcon.Cross, GameColorPalette.White, 84);
         cross.RectTransform.Place(Anchor.Center, Vector2.Zero, new Vector2(84, 84));
-        var title = UiKit.Label(card, "LoseText", "", 68, TextAnchor.MiddleCenter, FontStyle.Bold, UiKit.White, shadow: true);
+        var title = UiKit.Label(card, "LoseText", "", 68, TextAnchor.MiddleCenter, FontStyle.Bold, GameColorPalette.White, shadow: true);
         title.RectTransform.Place(Anchor.Top, new Vector2(0, -272), new Vector2(900, 90), new Vector2(0.5f, 1));
         title.BestFit = true;
         title.MinFontSize = 32;
         title.MaxFontSize = 68;
         levels.parkingLoseText = title;
 
-        var cont = ScreenKit.TextButton(card, "ContinueButton", "continue", UiKit.Purple, UiKit.White, new Vector2(620, 104), UiIcon.Play,
+        var cont = ScreenKit.TextButton(card, "ContinueButton", "continue", GameColorPalette.Reward, GameColorPalette.White, new Vector2(620, 104), UiIcon.Play,
             anim.KillTween, ui.BuyExtraTimeAndCarCollision);
         cont.GetComponent<RectTransform>()!.Place(Anchor.Top, new Vector2(0, -400), new Vector2(620, 104), new Vector2(0.5f, 1));
 
-        var skip = ScreenKit.TextButton(card, "SkipButton", "skip", UiKit.PanelSolid, UiKit.White, new Vector2(300, 92), UiIcon.None,
+        var skip = ScreenKit.TextButton(card, "SkipButton", "skip", GameColorPalette.PanelSolid, GameColorPalette.White, new Vector2(300, 92), UiIcon.None,
             anim.KillTween, () => ui.ParkingModeSkipLevelButton(SkipCostToken));
         skip.GetComponent<RectTransform>()!.Place(Anchor.Top, new Vector2(-160, -528), new Vector2(300, 92), new Vector2(0.5f, 1));
         var skipImg = skip.GetComponent<Image>()!;
         skipImg.OutlineWidth = 3;
-        skipImg.OutlineColor = new Color(1, 1, 1, 0.14f);
+        skipImg.OutlineColor = GameColorPalette.Hairline;
         var skipLabel = skip.Transform.Find("Label")!.GameObject.GetComponent<RectTransform>()!;
         skipLabel.Stretch(20, 120, 6, 6);
         var cost = Ui.CreateRect(skipImg, "Cost");
         cost.Place(Anchor.Right, new Vector2(-22, 0), new Vector2(100, 56), new Vector2(1, 0.5f));
-        var costText = ScreenKit.Amount(cost, "Tokens", UiIcon.Token, Color.FromHex("#B794F6"), 38);
+        var costText = ScreenKit.Amount(cost, "Tokens", UiIcon.Token, GameColorPalette.Token, 38);
         costText.Content = SkipCostToken.ToString(CultureInfo.InvariantCulture);
 
         var watch = ScreenKit.WatchForMoneyButton(card, "WatchRewardButton", LoseWatchReward,
@@ -370,9 +371,9 @@ public static class ParkingScreensView
 
         var buttons = Ui.CreateRect(card, "Buttons");
         buttons.Place(Anchor.Bottom, new Vector2(0, 40), new Vector2(860, 100), new Vector2(0.5f, 0));
-        var home = ScreenKit.IconButton(buttons, "HomeButton", UiIcon.Home, UiKit.PanelSolid, 100, anim.KillTween, ui.ReturnMainMenu);
+        var home = ScreenKit.IconButton(buttons, "HomeButton", UiIcon.Home, GameColorPalette.PanelSolid, 100, anim.KillTween, ui.ReturnMainMenu);
         home.GetComponent<RectTransform>()!.Place(Anchor.Left, Vector2.Zero, new Vector2(100, 100), new Vector2(0, 0.5f));
-        var retry = ScreenKit.TextButton(buttons, "RetryButton", "retry", UiKit.Green, UiKit.White, new Vector2(680, 100), UiIcon.Retry,
+        var retry = ScreenKit.TextButton(buttons, "RetryButton", "retry", GameColorPalette.Go, GameColorPalette.White, new Vector2(680, 100), UiIcon.Retry,
             anim.KillTween, ui.ParkingModeRetryLevelButton);
         retry.GetComponent<RectTransform>()!.Place(Anchor.Right, Vector2.Zero, new Vector2(680, 100), new Vector2(1, 0.5f));
 
@@ -403,25 +404,25 @@ public static class ParkingScreensView
         (string Name, string Key, UiIcon Icon, Action Action)? extra, Action watch, int watchReward)
     {
         var canvas = ScreenKit.Canvas(scene, name, sortOrder);
-        ScreenKit.Backdrop(canvas, ScreenKit.Dim);
+        ScreenKit.Backdrop(canvas, GameColorPalette.Scrim);
         var card = ScreenKit.Panel(canvas, "PausePanel", Anchor.Center, Vector2.Zero, new Vector2(760, 700));
-        var title = ScreenKit.Word(card, "Title", "paused", 72, TextAnchor.MiddleCenter, UiKit.White, upper: true);
+        var title = ScreenKit.Word(card, "Title", "paused", 72, TextAnchor.MiddleCenter, GameColorPalette.White, upper: true);
         title.ShadowOffset = new Vector2(0, -3);
         title.RectTransform.Place(Anchor.Top, new Vector2(0, -44), new Vector2(700, 96), new Vector2(0.5f, 1));
 
-        var resume = ScreenKit.TextButton(card, "ResumeButton", "resume", UiKit.Green, UiKit.White, new Vector2(560, 104), UiIcon.Play,
+        var resume = ScreenKit.TextButton(card, "ResumeButton", "resume", GameColorPalette.Go, GameColorPalette.White, new Vector2(560, 104), UiIcon.Play,
             MenuEvent.CallPopMenu, ui.ContinueGame);
         resume.GetComponent<RectTransform>()!.Place(Anchor.Top, new Vector2(0, -176), new Vector2(560, 104), new Vector2(0.5f, 1));
         float y = -300;
         if (extra is { } e)
         {
-            var b = ScreenKit.TextButton(card, e.Name, e.Key, UiKit.Blue, UiKit.White, new Vector2(560, 96), e.Icon, e.Action);
+            var b = ScreenKit.TextButton(card, e.Name, e.Key, GameColorPalette.Action, GameColorPalette.White, new Vector2(560, 96), e.Icon, e.Action);
             b.GetComponent<RectTransform>()!.Place(Anchor.Top, new Vector2(0, y), new Vector2(560, 96), new Vector2(0.5f, 1));
             y -= 120;
         }
         var watchButton = ScreenKit.WatchForMoneyButton(card, "WatchRewardButton", watchReward, watch);
         watchButton.GetComponent<RectTransform>()!.Place(Anchor.Top, new Vector2(0, y), new Vector2(300, 84), new Vector2(0.5f, 1));
-        var home = ScreenKit.IconButton(card, "HomeButton", UiIcon.Home, UiKit.PanelSolid, 100, ui.ReturnMainMenu);
+        var home = ScreenKit.IconButton(card, "HomeButton", UiIcon.Home, GameColorPalette.PanelSolid, 100, ui.ReturnMainMenu);
         home.GetComponent<RectTransform>()!.Place(Anchor.Bottom, new Vector2(0, 40), new Vector2(100, 100), new Vector2(0.5f, 0));
 
         canvas.GameObject.SetActive(false);

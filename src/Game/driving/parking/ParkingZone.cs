@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Scripts.Engine;
 using Platform.Audio;
 using Platform.Core;
 using Platform.Rendering;
@@ -14,9 +15,9 @@ namespace Game.Scripts.GameObjects;
 /// </summary>
 public sealed class ParkingZone : Component
 {
-    public static readonly Color Red = new(1f, 0f, 0f);
-    public static readonly Color Yellow = new(1f, 0.92156863f, 0.015686275f);
-    public static readonly Color Green = new(0f, 1f, 0f);
+    public static readonly Color Red = GameColorPalette.Red;
+    public static readonly Color Yellow = GameColorPalette.ZoneYellow;
+    public static readonly Color Green = GameColorPalette.Green;
 
     public bool IsParked;
     public bool DirectionalParking;

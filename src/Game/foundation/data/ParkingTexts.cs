@@ -48,9 +48,9 @@ public static class ParkingTexts
     public static string PERFECT = "";
     public static string GOOD = "";
     public static string NOT_BAD = "";
-    public static Color White = new(1f, 1f, 1f, 1f);
-    public static Color Red = new(1f, 0f, 0f, 1f);
-    public static Color MyYellow = new(0.9058824f, 0.9137255f, 0.345098f, 1f);
+    public static Color White = GameColorPalette.White;
+    public static Color Red = GameColorPalette.Red;
+    public static Color MyYellow = GameColorPalette.MyYellow;
     public static string LOSE_TEXT01 = "";
     public static string WIN_TEXT01 = "";
     public static string WIN_TEXT02 = "";

@@ -33,13 +33,13 @@ public static class SettingsScreenView
         var language = managers.CreateChild(nameof(LanguageSettings)).AddComponent<LanguageSettings>();
 
         var canvas = ScreenKit.Canvas(scene, CanvasName, MenuScreensView.MenuSortOrder);
-        ScreenKit.Backdrop(canvas, UiKit.Backdrop.WithAlpha(0.94f));
+        ScreenKit.Backdrop(canvas, GameColorPalette.Ink.WithAlpha(0.94f));
         ScreenKit.BackButton(canvas);
         ScreenKit.Title(canvas, "settings");
 
         var tabs = canvas.GameObject.AddComponent<SettingsUIManager>();
-        tabs.selectedColor = UiKit.Yellow;
-        tabs.unSelectedColor = UiKit.PanelSolid;
+        tabs.selectedColor = GameColorPalette.Accent;
+        tabs.unSelectedColor = GameColorPalette.PanelSolid;
 
         var card = ScreenKit.Panel(canvas, "SettingsPanel", Anchor.Center, new Vector2(0, -80), new Vector2(1640, 800));
         var tabRow = Ui.CreateRect(canvas, "Tabs");
@@ -54,7 +54,7 @@ public static class SettingsScreenView
         for (int i = 0; i < tabKeys.Length; i++)
         {
             var t = tabKeys[i];
-            var b = ScreenKit.TextButton(tabRow, t.Name, t.Key, UiKit.PanelSolid, UiKit.White, new Vector2(392, 84), t.Icon, t.Open);
+            var b = ScreenKit.TextButton(tabRow, t.Name, t.Key, GameColorPalette.PanelSolid, GameColorPalette.White, new Vector2(392, 84), t.Icon, t.Open);
             b.GetComponent<RectTransform>()!.Place(Anchor.Left, new Vector2(i * 416, 0), new Vector2(392, 84), new Vector2(0, 0.5f));
             tabs.settingsMainButtons.Add(b);
         }
@@ -81,7 +81,7 @@ public static class SettingsScreenView
     {
         var row = Ui.CreateRect(page, "Row" + index);
         row.Place(Anchor.TopLeft, new Vector2(0, -index * RowHeight), new Vector2(1528, RowHeight), new Vector2(0, 1));
-        var label = ScreenKit.Word(row, "Label", labelKey, 40, TextAnchor.MiddleLeft, UiKit.White);
+        var label = ScreenKit.Word(row, "Label", labelKey, 40, TextAnchor.MiddleLeft, GameColorPalette.White);
         label.RectTransform.Place(Anchor.Left, Vector2.Zero, new Vector2(LabelWidth, OptionHeight), new Vector2(0, 0.5f));
         label.BestFit = true;
         label.MinFontSize = 22;
@@ -93,7 +93,7 @@ public static class SettingsScreenView
     private static Button Option(RectTransform row, int slot, string name, string key, string prefKey, int index, Action apply,
         float width = 340, int defaultValue = 0, string? fixedText = null)
     {
-        var button = Ui.CreateButton(row, name, fixedText ?? "", ScreenKit.Sound, UiKit.PanelSolid);
+        var button = Ui.CreateButton(row, name, fixedText ?? "", ScreenKit.Sound, GameColorPalette.PanelSolid);
         var img = button.GetComponent<Image>()!;
         img.CornerRadius = 26;
         button.GetComponent<RectTransform>()!.Place(Anchor.Left, new Vector2(LabelWidth + slot * (width + 24), 0),
@@ -115,13 +115,13 @@ public static class SettingsScreenView
 
     private static Button Plain(RectTransform row, float x, string name, string key, Action apply, float width, string? fixedText = null)
     {
-        var button = Ui.CreateButton(row, name, fixedText ?? "", ScreenKit.Sound, GameColorPaletteBlack);
+        var button = Ui.CreateButton(row, name, fixedText ?? "", ScreenKit.Sound, GameColorPalette.MyBlack);
         var img = button.GetComponent<Image>()!;
         img.CornerRadius = 26;
         button.GetComponent<RectTransform>()!.Place(Anchor.Left, new Vector2(LabelWidth + x, 0),
             new Vector2(width, OptionHeight), new Vector2(0, 0.5f));
         var label = button.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
-        label.Color = UiKit.White;
+        label.Color = GameColorPalette.White;
         label.Wrap = false;
         label.MaxFontSize = 32;
         label.FontSize = 32;
@@ -131,8 +131,6 @@ public static class SettingsScreenView
         button.OnClick.AddListener(apply);
         return button;
     }
-
-    private static readonly Color GameColorPaletteBlack = Game.Scripts.Engine.GameColorPalette.MyBlack;
 
     private static RectTransform BuildControls(Image card, ControlsSetting c)
     {
@@ -162,7 +160,7 @@ public static class SettingsScreenView
         var drive = Row(page, 5, "settingsDriving");
         var drift = Plain(drive, 0, "DriftButton", "settingsDrift", c.SetDriftMode, 240);
         c.driftButtonImage = drift.GetComponent<Image>();
-        c.driftButtonImage!.Color = Game.Scripts.Engine.GameColorPalette.DriveScreenUnselectedColor;
+        c.driftButtonImage!.Color = GameColorPalette.DriveScreenUnselectedColor;
         Plain(drive, 264, "AbsButton", "", c.SetAbs, 170, "ABS");
         Plain(drive, 458, "EspButton", "", c.SetEsp, 170, "ESP");
         Plain(drive, 652, "TcsButton", "", c.SetTcs, 170, "TCS");
@@ -210,7 +208,7 @@ public static class SettingsScreenView
             var row = Row(page, index, key);
             var slider = Ui.CreateSlider(row, name, 0, 1, 1);
             slider.GetComponent<RectTransform>()!.Place(Anchor.Left, new Vector2(LabelWidth, 0), new Vector2(860, 56), new Vector2(0, 0.5f));
-            var value = UiKit.Label(row, "Value", "1.00", 40, TextAnchor.MiddleRight, FontStyle.Bold, UiKit.Yellow);
+            var value = UiKit.Label(row, "Value", "1.00", 40, TextAnchor.MiddleRight, FontStyle.Bold, GameColorPalette.Accent);
             value.RectTransform.Place(Anchor.Right, new Vector2(-20, 0), new Vector2(200, OptionHeight), new Vector2(1, 0.5f));
             var number = row.GameObject.AddComponent<SliderText>();
             number.slider = slider;

@@ -1,3 +1,4 @@
+using Game.Scripts.Engine;
 using Platform.Core;
 using Platform.UI;
 
@@ -6,7 +7,7 @@ namespace Game.Scripts.Managers;
 /// <summary>The settings screen's four tabs: Controls, Graphics, Language, Sound (indexes 0 to 3).</summary>
 public sealed class SettingsUIManager : Component
 {
-    public Color selectedColor = Color.White, unSelectedColor = Color.Black;
+    public Color selectedColor = GameColorPalette.White, unSelectedColor = GameColorPalette.Black;
     public List<Button> settingsMainButtons = new();
     public GameObject? Controls, Graphics, Language, Sound;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Scripts.Engine;
 using Platform.Core;
 using Platform.UI;
 
@@ -26,17 +27,17 @@ public static class LoadingScreenView
     {
         var root = Ui.CreateRect(parent, name);
         root.Stretch();
-        var back = Ui.CreateImage(root, "Backdrop", UiKit.Backdrop);
+        var back = Ui.CreateImage(root, "Backdrop", GameColorPalette.Ink);
         back.RectTransform.Stretch();
         back.Shade = 0.35f;
 
-        var title = UiKit.Label(root, "Title", "PARKLINE", 120, TextAnchor.MiddleCenter, FontStyle.Bold, UiKit.Yellow, shadow: true);
+        var title = UiKit.Label(root, "Title", "PARKLINE", 120, TextAnchor.MiddleCenter, FontStyle.Bold, GameColorPalette.Accent, shadow: true);
         title.RectTransform.Place(Anchor.Top, new Vector2(0, -70), new Vector2(1400, 150));
-        var tagline = UiKit.Label(root, "Tagline", "", 34, TextAnchor.MiddleCenter, FontStyle.Normal, UiKit.Soft);
+        var tagline = UiKit.Label(root, "Tagline", "", 34, TextAnchor.MiddleCenter, FontStyle.Normal, GameColorPalette.TextMuted);
         tagline.RectTransform.Place(Anchor.Top, new Vector2(0, -212), new Vector2(1400, 50));
         LocalizedText.Bind(tagline, "menuTagline");
 
-        var card = Ui.CreateImage(root, "Card", UiKit.PanelSolid, ImageShape.RoundedRectangle);
+        var card = Ui.CreateImage(root, "Card", GameColorPalette.PanelSolid, ImageShape.RoundedRectangle);
         card.CornerRadius = 36;
         card.ShadowOffset = new Vector2(0, -10);
         card.RectTransform.Place(Anchor.Center, new Vector2(0, -20), PictureSize + new Vector2(24, 24));
@@ -52,9 +53,9 @@ public static class LoadingScreenView
             var picture = Ui.CreateRect(pictures, pictureName);
             picture.Stretch();
             draw(picture);
-            var band = Ui.CreateImage(picture, "TipBand", new Color(0.07f, 0.09f, 0.13f, 0.72f));
+            var band = Ui.CreateImage(picture, "TipBand", GameColorPalette.TextBacking);
             band.RectTransform.Place(Anchor.Bottom, Vector2.Zero, new Vector2(PictureSize.X, 74), new Vector2(0.5f, 0));
-            var caption = Ui.CreateText(picture, "Tip", "", 34, TextAnchor.MiddleCenter, FontStyle.Bold, UiKit.White);
+            var caption = Ui.CreateText(picture, "Tip", "", 34, TextAnchor.MiddleCenter, FontStyle.Bold, GameColorPalette.White);
             caption.ShadowOffset = new Vector2(0, -2);
             caption.RectTransform.Place(Anchor.Bottom, Vector2.Zero, new Vector2(PictureSize.X - 40, 74), new Vector2(0.5f, 0));
             caption.BestFit = true;
@@ -64,10 +65,10 @@ public static class LoadingScreenView
             picker.loadingImages.Add(picture.GameObject);
         }
 
-        var spinnerBack = Ui.CreateImage(root, "SpinnerTrack", new Color(1, 1, 1, 0.12f), ImageShape.Ring);
+        var spinnerBack = Ui.CreateImage(root, "SpinnerTrack", GameColorPalette.Hairline, ImageShape.Ring);
         spinnerBack.RingThickness = 9;
         spinnerBack.RectTransform.Place(Anchor.Bottom, new Vector2(-120, 86), new Vector2(64, 64));
-        var spinner = Ui.CreateImage(spinnerBack, "Spinner", UiKit.Yellow, ImageShape.Ring);
+        var spinner = Ui.CreateImage(spinnerBack, "Spinner", GameColorPalette.Accent, ImageShape.Ring);
         spinner.RingThickness = 9;
         spinner.Type = ImageType.Filled;
         spinner.FillMethod = FillMethod.Radial360;
@@ -76,7 +77,7 @@ public static class LoadingScreenView
         var spin = spinner.GameObject.AddComponent<Spin>();
         spin.Axis = Vector3.UnitZ;
         spin.DegreesPerSecond = -300;
-        var loading = UiKit.Label(root, "Loading", "", 40, TextAnchor.MiddleLeft, FontStyle.Bold, UiKit.White);
+        var loading = UiKit.Label(root, "Loading", "", 40, TextAnchor.MiddleLeft, FontStyle.Bold, GameColorPalette.White);
         loading.RectTransform.Place(Anchor.Bottom, new Vector2(70, 86), new Vector2(300, 64));
         LocalizedText.Bind(loading, "loading");
 
@@ -90,52 +91,52 @@ public static class LoadingScreenView
     /// <summary>A car park seen from above: three bays, a car backing into the middle one, the parking sign.</summary>
     private static void DrawBay(RectTransform p)
     {
-        var bg = Ui.CreateImage(p, "Asphalt", Color.FromHex("#3A3F4B"));
+        var bg = Ui.CreateImage(p, "Asphalt", GameColorPalette.Asphalt);
         bg.RectTransform.Stretch();
         bg.RaycastTarget = false;
-        UiKit.At(p, "Kerb", Color.FromHex("#8E98A6"), ImageShape.Rectangle, 480, 500, 960, 40);
-        for (int i = 0; i < 4; i++) UiKit.At(p, "Line" + i, Color.FromHex("#F4F4F4"), ImageShape.Rectangle, 240 + i * 160, 340, 12, 280);
-        UiKit.At(p, "BayGlow", new Color(0.18f, 0.75f, 0.44f, 0.35f), ImageShape.RoundedRectangle, 400, 340, 136, 270, 10);
-        UiKit.At(p, "Lane", Color.FromHex("#E7E958"), ImageShape.Rectangle, 480, 150, 960, 8);
+        UiKit.At(p, "Kerb", GameColorPalette.Slate, ImageShape.Rectangle, 480, 500, 960, 40);
+        for (int i = 0; i < 4; i++) UiKit.At(p, "Line" + i, GameColorPalette.PaintWhite, ImageShape.Rectangle, 240 + i * 160, 340, 12, 280);
+        UiKit.At(p, "BayGlow", GameColorPalette.Go.WithAlpha(0.35f), ImageShape.RoundedRectangle, 400, 340, 136, 270, 10);
+        UiKit.At(p, "Lane", GameColorPalette.MyYellow, ImageShape.Rectangle, 480, 150, 960, 8);
         // The car from above, nose down towards the lane.
         var car = Ui.CreateRect(p, "Car");
         car.Place(Anchor.BottomLeft, new Vector2(400, 300), new Vector2(110, 200), new Vector2(0.5f, 0.5f));
         foreach (var (wx, wy) in new[] { (8f, 40f), (102f, 40f), (8f, 160f), (102f, 160f) })
-            UiKit.At(car, "Wheel", Color.FromHex("#1D1F22"), ImageShape.RoundedRectangle, wx, wy, 20, 40, 6);
-        var body = UiKit.At(car, "Body", Color.FromHex("#E5484D"), ImageShape.RoundedRectangle, 55, 100, 100, 200, 26);
+            UiKit.At(car, "Wheel", GameColorPalette.Tyre, ImageShape.RoundedRectangle, wx, wy, 20, 40, 6);
+        var body = UiKit.At(car, "Body", GameColorPalette.CarRed, ImageShape.RoundedRectangle, 55, 100, 100, 200, 26);
         body.Shade = 0.2f;
-        UiKit.At(car, "Roof", Color.FromHex("#B8333A"), ImageShape.RoundedRectangle, 55, 108, 76, 92, 18);
-        UiKit.At(car, "Windscreen", Color.FromHex("#BFE3F5"), ImageShape.RoundedRectangle, 55, 56, 74, 30, 10);
-        UiKit.At(car, "RearWindow", Color.FromHex("#BFE3F5"), ImageShape.RoundedRectangle, 55, 166, 70, 22, 8);
-        UiKit.At(car, "LampL", Color.FromHex("#FFF3C4"), ImageShape.RoundedRectangle, 25, 6, 22, 10, 4);
-        UiKit.At(car, "LampR", Color.FromHex("#FFF3C4"), ImageShape.RoundedRectangle, 85, 6, 22, 10, 4);
+        UiKit.At(car, "Roof", GameColorPalette.CarRedDark, ImageShape.RoundedRectangle, 55, 108, 76, 92, 18);
+        UiKit.At(car, "Windscreen", GameColorPalette.Glass, ImageShape.RoundedRectangle, 55, 56, 74, 30, 10);
+        UiKit.At(car, "RearWindow", GameColorPalette.Glass, ImageShape.RoundedRectangle, 55, 166, 70, 22, 8);
+        UiKit.At(car, "LampL", GameColorPalette.Headlamp, ImageShape.RoundedRectangle, 25, 6, 22, 10, 4);
+        UiKit.At(car, "LampR", GameColorPalette.Headlamp, ImageShape.RoundedRectangle, 85, 6, 22, 10, 4);
         // The parking sign.
-        UiKit.At(p, "SignPost", Color.FromHex("#C9CDD2"), ImageShape.Rectangle, 840, 300, 10, 200);
-        UiKit.At(p, "Sign", UiKit.Blue, ImageShape.RoundedRectangle, 840, 400, 110, 110, 20).OutlineWidth = 5;
-        var letter = UiKit.Label(p, "P", "P", 84, TextAnchor.MiddleCenter, FontStyle.Bold, UiKit.White);
+        UiKit.At(p, "SignPost", GameColorPalette.Chrome, ImageShape.Rectangle, 840, 300, 10, 200);
+        UiKit.At(p, "Sign", GameColorPalette.Action, ImageShape.RoundedRectangle, 840, 400, 110, 110, 20).OutlineWidth = 5;
+        var letter = UiKit.Label(p, "P", "P", 84, TextAnchor.MiddleCenter, FontStyle.Bold, GameColorPalette.White);
         letter.RectTransform.Place(Anchor.BottomLeft, new Vector2(840, 402), new Vector2(110, 110), new Vector2(0.5f, 0.5f));
-        UiKit.IconAt(p, "Arrow", UiIcon.ArrowUp, new Color(1, 1, 1, 0.55f), 400, 200, 60);
+        UiKit.IconAt(p, "Arrow", UiIcon.ArrowUp, GameColorPalette.ArrowHint, 400, 200, 60);
     }
 
     /// <summary>A practice yard in daylight: a row of cones and a car weaving past them.</summary>
     private static void DrawCones(RectTransform p)
     {
-        var sky = Ui.CreateImage(p, "Sky", Color.FromHex("#7EC8F2"));
+        var sky = Ui.CreateImage(p, "Sky", GameColorPalette.ClearSky);
         sky.RectTransform.Stretch();
         sky.RaycastTarget = false;
-        UiKit.At(p, "Sun", Color.FromHex("#FFE58A"), ImageShape.Ellipse, 800, 430, 110, 110);
-        UiKit.At(p, "HillBack", Color.FromHex("#8CCB7E"), ImageShape.Ellipse, 230, 230, 760, 260);
-        UiKit.At(p, "HillFront", Color.FromHex("#6FB465"), ImageShape.Ellipse, 760, 210, 700, 230);
-        UiKit.At(p, "Ground", Color.FromHex("#4A505C"), ImageShape.Rectangle, 480, 125, 960, 250);
-        for (int i = 0; i < 6; i++) UiKit.At(p, "Dash" + i, Color.FromHex("#F4F4F4"), ImageShape.Rectangle, 80 + i * 170, 150, 90, 8);
+        UiKit.At(p, "Sun", GameColorPalette.Glow, ImageShape.Ellipse, 800, 430, 110, 110);
+        UiKit.At(p, "HillBack", GameColorPalette.HillLight, ImageShape.Ellipse, 230, 230, 760, 260);
+        UiKit.At(p, "HillFront", GameColorPalette.Hill, ImageShape.Ellipse, 760, 210, 700, 230);
+        UiKit.At(p, "Ground", GameColorPalette.YardGround, ImageShape.Rectangle, 480, 125, 960, 250);
+        for (int i = 0; i < 6; i++) UiKit.At(p, "Dash" + i, GameColorPalette.PaintWhite, ImageShape.Rectangle, 80 + i * 170, 150, 90, 8);
         for (int i = 0; i < 4; i++) UiKit.Cone(p, "Cone" + i, 150 + i * 210, 196, 110);
-        UiKit.SideCar(p, "Car", 560, 168, 0.95f, Color.FromHex("#3B82F6"));
+        UiKit.SideCar(p, "Car", 560, 168, 0.95f, GameColorPalette.Action);
     }
 
     /// <summary>Against the clock at dusk: a big stopwatch and three stars over the town.</summary>
     private static void DrawClock(RectTransform p)
     {
-        var sky = Ui.CreateImage(p, "Sky", Color.FromHex("#FF9E6B"));
+        var sky = Ui.CreateImage(p, "Sky", GameColorPalette.DuskSky);
         sky.RectTransform.Stretch();
         sky.Shade = 0.55f;
         sky.RaycastTarget = false;
@@ -143,32 +144,32 @@ public static class LoadingScreenView
         for (int i = 0; i < heights.Length; i++)
         {
             float x = 60 + i * 120;
-            UiKit.At(p, "Block" + i, Color.FromHex("#3C2F52"), ImageShape.Rectangle, x, heights[i] / 2, 104, heights[i]);
+            UiKit.At(p, "Block" + i, GameColorPalette.DuskBuilding, ImageShape.Rectangle, x, heights[i] / 2, 104, heights[i]);
             for (int w = 0; w < 3; w++)
-                UiKit.At(p, "Window" + i + w, new Color(1f, 0.86f, 0.45f, 0.85f), ImageShape.Rectangle, x - 26 + w * 26, heights[i] - 36, 12, 16);
+                UiKit.At(p, "Window" + i + w, GameColorPalette.WindowLight, ImageShape.Rectangle, x - 26 + w * 26, heights[i] - 36, 12, 16);
         }
-        UiKit.At(p, "Face", Color.White, ImageShape.Ellipse, 480, 300, 250, 250).OutlineWidth = 14;
-        UiKit.At(p, "Crown", Color.FromHex("#E5484D"), ImageShape.RoundedRectangle, 480, 438, 60, 36, 10);
-        UiKit.IconAt(p, "Hands", UiIcon.Clock, UiKit.Ink, 480, 300, 200);
+        UiKit.At(p, "Face", GameColorPalette.White, ImageShape.Ellipse, 480, 300, 250, 250).OutlineWidth = 14;
+        UiKit.At(p, "Crown", GameColorPalette.CarRed, ImageShape.RoundedRectangle, 480, 438, 60, 36, 10);
+        UiKit.IconAt(p, "Hands", UiIcon.Clock, GameColorPalette.Ink, 480, 300, 200);
         for (int i = 0; i < 3; i++)
-            UiKit.IconAt(p, "Star" + i, UiIcon.Star, UiKit.Yellow, 250 + i * 230, i == 1 ? 140 : 160, i == 1 ? 110 : 90);
+            UiKit.IconAt(p, "Star" + i, UiIcon.Star, GameColorPalette.Accent, 250 + i * 230, i == 1 ? 140 : 160, i == 1 ? 110 : 90);
     }
 
     /// <summary>The garage: a car on a turntable in the lamplight, the door behind.</summary>
     private static void DrawGarage(RectTransform p)
     {
-        var wall = Ui.CreateImage(p, "Wall", Color.FromHex("#46546A"));
+        var wall = Ui.CreateImage(p, "Wall", GameColorPalette.GarageWall);
         wall.RectTransform.Stretch();
         wall.Shade = 0.3f;
         wall.RaycastTarget = false;
-        UiKit.At(p, "Door", Color.FromHex("#5B6B84"), ImageShape.RoundedRectangle, 480, 330, 620, 300, 12);
-        for (int i = 0; i < 6; i++) UiKit.At(p, "Slat" + i, Color.FromHex("#4E5C73"), ImageShape.Rectangle, 480, 205 + i * 46, 600, 10);
-        UiKit.At(p, "Floor", Color.FromHex("#2B3442"), ImageShape.Rectangle, 480, 90, 960, 180);
-        UiKit.At(p, "Glow", new Color(1f, 0.97f, 0.8f, 0.12f), ImageShape.Ellipse, 480, 250, 520, 330);
-        UiKit.At(p, "TurntableEdge", UiKit.Yellow, ImageShape.Ellipse, 480, 118, 560, 96);
-        UiKit.At(p, "Turntable", Color.FromHex("#8E98A6"), ImageShape.Ellipse, 480, 124, 530, 80);
-        UiKit.SideCar(p, "Car", 480, 190, 1.25f, Color.FromHex("#2FBF71"));
+        UiKit.At(p, "Door", GameColorPalette.GarageDoor, ImageShape.RoundedRectangle, 480, 330, 620, 300, 12);
+        for (int i = 0; i < 6; i++) UiKit.At(p, "Slat" + i, GameColorPalette.DoorSlat, ImageShape.Rectangle, 480, 205 + i * 46, 600, 10);
+        UiKit.At(p, "Floor", GameColorPalette.GarageFloor, ImageShape.Rectangle, 480, 90, 960, 180);
+        UiKit.At(p, "Glow", GameColorPalette.LampGlow, ImageShape.Ellipse, 480, 250, 520, 330);
+        UiKit.At(p, "TurntableEdge", GameColorPalette.Accent, ImageShape.Ellipse, 480, 118, 560, 96);
+        UiKit.At(p, "Turntable", GameColorPalette.Slate, ImageShape.Ellipse, 480, 124, 530, 80);
+        UiKit.SideCar(p, "Car", 480, 190, 1.25f, GameColorPalette.Go);
         foreach (var x in new[] { 90f, 870f })
-            UiKit.At(p, "Lamp" + x, Color.FromHex("#FFE9A8"), ImageShape.RoundedRectangle, x, 470, 120, 14, 7);
+            UiKit.At(p, "Lamp" + x, GameColorPalette.LampLight, ImageShape.RoundedRectangle, x, 470, 120, 14, 7);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Scripts.Engine;
 using Game.Scripts.Events;
 using Game.Scripts.Managers;
 using Platform.Core;
@@ -35,9 +36,9 @@ public static class MainMenuView
     /// <summary>The promotional button's items: an icon, its colour and the description's text key.</summary>
     public static readonly (UiIcon Icon, Color Color, string Key)[] PromoItems =
     [
-        (UiIcon.Car, UiKit.Yellow, "promoGarage"),
-        (UiIcon.Flag, UiKit.Green, "promoFreeRoam"),
-        (UiIcon.Star, Color.FromHex("#B794F6"), "promoStars"),
+        (UiIcon.Car, GameColorPalette.Accent, "promoGarage"),
+        (UiIcon.Flag, GameColorPalette.Go, "promoFreeRoam"),
+        (UiIcon.Star, GameColorPalette.Token, "promoStars"),
     ];
 
     public const float PromoPictureWidth = 170, PromoWidth = 820;
@@ -67,16 +68,16 @@ public static class MainMenuView
 
     private static void BuildTitle(Canvas canvas)
     {
-        var badge = Ui.CreateImage(canvas, "Badge", UiKit.Yellow, ImageShape.RoundedRectangle);
+        var badge = Ui.CreateImage(canvas, "Badge", GameColorPalette.Accent, ImageShape.RoundedRectangle);
         badge.CornerRadius = 22;
         badge.ShadowOffset = new Vector2(0, -5);
         badge.RaycastTarget = false;
         badge.RectTransform.Place(Anchor.TopLeft, new Vector2(56, -44), new Vector2(104, 104));
-        var p = UiKit.Label(badge, "P", "P", 86, TextAnchor.MiddleCenter, FontStyle.Bold, UiKit.Ink);
+        var p = UiKit.Label(badge, "P", "P", 86, TextAnchor.MiddleCenter, FontStyle.Bold, GameColorPalette.Ink);
         p.RectTransform.Stretch(0, 0, 0, 4);
-        var title = UiKit.Label(canvas, "Title", "PARKLINE", 76, TextAnchor.MiddleLeft, FontStyle.Bold, UiKit.White, shadow: true);
+        var title = UiKit.Label(canvas, "Title", "PARKLINE", 76, TextAnchor.MiddleLeft, FontStyle.Bold, GameColorPalette.White, shadow: true);
         title.RectTransform.Place(Anchor.TopLeft, new Vector2(184, -36), new Vector2(700, 84));
-        var tagline = UiKit.Label(canvas, "Tagline", "", 32, TextAnchor.MiddleLeft, FontStyle.Normal, UiKit.Soft);
+        var tagline = UiKit.Label(canvas, "Tagline", "", 32, TextAnchor.MiddleLeft, FontStyle.Normal, GameColorPalette.TextMuted);
         tagline.RectTransform.Place(Anchor.TopLeft, new Vector2(188, -112), new Vector2(700, 44));
         LocalizedText.Bind(tagline, "menuTagline");
     }
@@ -84,16 +85,16 @@ public static class MainMenuView
     /// <summary>A pill under the title: a play mark, a coin and the money a watched video pays.</summary>
     private static void BuildWatchReward(Canvas canvas, Parts parts)
     {
-        var button = Ui.CreateButton(canvas, "WatchRewardButton", "", Sound, UiKit.Purple);
+        var button = Ui.CreateButton(canvas, "WatchRewardButton", "", Sound, GameColorPalette.Reward);
         var img = button.GetComponent<Image>()!;
         img.CornerRadius = 40;
         img.RectTransform.Place(Anchor.TopLeft, new Vector2(56, -178), new Vector2(300, 84));
         button.Transform.Find("Label")!.GameObject.SetActive(false);
-        var play = Ui.CreateIcon(img, "Play", UiIcon.Play, UiKit.White, 40);
+        var play = Ui.CreateIcon(img, "Play", UiIcon.Play, GameColorPalette.White, 40);
         play.RectTransform.Place(Anchor.Left, new Vector2(30, 0), new Vector2(40, 40), new Vector2(0, 0.5f));
-        var coin = Ui.CreateIcon(img, "Coin", UiIcon.Coin, UiKit.Yellow, 48);
+        var coin = Ui.CreateIcon(img, "Coin", UiIcon.Coin, GameColorPalette.Accent, 48);
         coin.RectTransform.Place(Anchor.Left, new Vector2(90, 0), new Vector2(48, 48), new Vector2(0, 0.5f));
-        var amount = UiKit.Label(img, "Amount", "", 42, TextAnchor.MiddleLeft, FontStyle.Bold, UiKit.White);
+        var amount = UiKit.Label(img, "Amount", "", 42, TextAnchor.MiddleLeft, FontStyle.Bold, GameColorPalette.White);
         amount.RectTransform.Stretch(150, 16, 4, 4);
         parts.WatchRewardButton = button;
     }
@@ -106,11 +107,11 @@ public static class MainMenuView
         row.ChildControlWidth = false;
         row.ChildControlHeight = false;
 
-        var (moneyText, moneyButton, moneyBurst) = Counter(bar, "Money", UiIcon.Coin, UiKit.Yellow, UiKit.Green);
-        var (tokenText, tokenButton, tokenBurst) = Counter(bar, "Token", UiIcon.Token, Color.FromHex("#B794F6"), UiKit.Purple);
-        var settings = Ui.CreateIconButton(bar, "SettingsButton", UiIcon.Gear, Sound, UiKit.PanelSolid, 88);
+        var (moneyText, moneyButton, moneyBurst) = Counter(bar, "Money", UiIcon.Coin, GameColorPalette.Accent, GameColorPalette.Go);
+        var (tokenText, tokenButton, tokenBurst) = Counter(bar, "Token", UiIcon.Token, GameColorPalette.Token, GameColorPalette.Reward);
+        var settings = Ui.CreateIconButton(bar, "SettingsButton", UiIcon.Gear, Sound, GameColorPalette.PanelSolid, 88);
         settings.GetComponent<Image>()!.OutlineWidth = 3;
-        settings.GetComponent<Image>()!.OutlineColor = new Color(1, 1, 1, 0.12f);
+        settings.GetComponent<Image>()!.OutlineColor = GameColorPalette.Hairline;
 
         wallet.moneyTextMesh = moneyText;
         wallet.tokenTextMesh = tokenText;
@@ -124,15 +125,15 @@ public static class MainMenuView
     /// <summary>A pill with the currency's icon, its amount and a plus button to the shop.</summary>
     private static (Text Amount, Button Shop, UiParticleBurst Burst) Counter(RectTransform bar, string name, UiIcon icon, Color iconColor, Color plusColor)
     {
-        var pill = Ui.CreateImage(bar, name + "Counter", UiKit.Panel, ImageShape.RoundedRectangle);
+        var pill = Ui.CreateImage(bar, name + "Counter", GameColorPalette.Panel, ImageShape.RoundedRectangle);
         pill.CornerRadius = 46;
         pill.OutlineWidth = 3;
-        pill.OutlineColor = new Color(1, 1, 1, 0.12f);
+        pill.OutlineColor = GameColorPalette.Hairline;
         pill.RaycastTarget = false;
         pill.RectTransform.SizeDelta = new Vector2(330, 88);
         var coin = Ui.CreateIcon(pill, name + "Icon", icon, iconColor, 62);
         coin.RectTransform.Place(Anchor.Left, new Vector2(16, 0), new Vector2(62, 62));
-        var amount = UiKit.Label(pill, name + "Text", "0", 44, TextAnchor.MiddleRight, FontStyle.Bold, UiKit.White);
+        var amount = UiKit.Label(pill, name + "Text", "0", 44, TextAnchor.MiddleRight, FontStyle.Bold, GameColorPalette.White);
         amount.RectTransform.Stretch(88, 92, 0, 2);
         amount.BestFit = true;
         amount.MinFontSize = 24;
@@ -154,9 +155,9 @@ public static class MainMenuView
         var stack = Ui.AddLayout<VerticalLayoutGroup>(column, spacing: 24, alignment: TextAnchor.LowerRight);
         stack.ChildControlWidth = false;
         stack.ChildControlHeight = false;
-        parts.ParkingModeButton = ModeCard(column, "ParkingModeButton", "modeParking", "modeParkingInfo", UiIcon.Car, UiKit.Yellow, UiKit.Ink, 250, big: true);
-        parts.FreeModeButton = ModeCard(column, "FreeModeButton", "modeFreeRoam", "modeFreeRoamInfo", UiIcon.Flag, UiKit.Green, UiKit.White, 164);
-        parts.GarageModeButton = ModeCard(column, "GarageModeButton", "modeGarage", "modeGarageInfo", UiIcon.Gear, UiKit.Blue, UiKit.White, 164);
+        parts.ParkingModeButton = ModeCard(column, "ParkingModeButton", "modeParking", "modeParkingInfo", UiIcon.Car, GameColorPalette.Accent, GameColorPalette.Ink, 250, big: true);
+        parts.FreeModeButton = ModeCard(column, "FreeModeButton", "modeFreeRoam", "modeFreeRoamInfo", UiIcon.Flag, GameColorPalette.Go, GameColorPalette.White, 164);
+        parts.GarageModeButton = ModeCard(column, "GarageModeButton", "modeGarage", "modeGarageInfo", UiIcon.Gear, GameColorPalette.Action, GameColorPalette.White, 164);
     }
 
     private static Button ModeCard(RectTransform parent, string name, string titleKey, string infoKey, UiIcon icon, Color color, Color ink, float height, bool big = false)
@@ -172,7 +173,7 @@ public static class MainMenuView
         if (label != null) label.GameObject.SetActive(false);
 
         float disc = big ? 150 : 112;
-        var circle = UiKit.At(img, "IconDisc", new Color(1, 1, 1, 0.22f), ImageShape.Ellipse, 0, 0, disc, disc);
+        var circle = UiKit.At(img, "IconDisc", GameColorPalette.Highlight, ImageShape.Ellipse, 0, 0, disc, disc);
         circle.RectTransform.Place(Anchor.Left, new Vector2(28, 0), new Vector2(disc, disc));
         var glyph = Ui.CreateIcon(circle, "Icon", icon, ink, disc * 0.6f);
         glyph.RectTransform.Place(Anchor.Center, Vector2.Zero, new Vector2(disc * 0.6f, disc * 0.6f));
@@ -211,16 +212,16 @@ public static class MainMenuView
     /// </summary>
     private static void BuildPromo(Canvas canvas, Parts parts)
     {
-        var button = Ui.CreateButton(canvas, "PromoButton", "", null, UiKit.Panel);
+        var button = Ui.CreateButton(canvas, "PromoButton", "", null, GameColorPalette.Panel);
         var img = button.GetComponent<Image>()!;
         img.CornerRadius = 34;
         img.OutlineWidth = 3;
-        img.OutlineColor = new Color(1, 1, 1, 0.14f);
+        img.OutlineColor = GameColorPalette.Hairline;
         img.ShadowOffset = new Vector2(0, -6);
         img.RectTransform.Place(Anchor.BottomLeft, new Vector2(56, 56), new Vector2(PromoWidth, 150), Vector2.Zero);
         button.Transform.Find("Label")!.GameObject.SetActive(false);
 
-        var window = Ui.CreateImage(img, "Pictures", new Color(1, 1, 1, 0.06f), ImageShape.RoundedRectangle);
+        var window = Ui.CreateImage(img, "Pictures", GameColorPalette.FillFaint, ImageShape.RoundedRectangle);
         window.CornerRadius = 26;
         window.RaycastTarget = false;
         window.RectTransform.Place(Anchor.Left, new Vector2(14, 0), new Vector2(PromoPictureWidth, 122), new Vector2(0, 0.5f));
@@ -237,7 +238,7 @@ public static class MainMenuView
             var disc = Ui.CreateImage(picture, "Disc", color, ImageShape.Ellipse);
             disc.RaycastTarget = false;
             disc.RectTransform.Place(Anchor.Center, Vector2.Zero, new Vector2(100, 100));
-            var glyph = Ui.CreateIcon(disc, "Icon", icon, UiKit.Ink, 58);
+            var glyph = Ui.CreateIcon(disc, "Icon", icon, GameColorPalette.Ink, 58);
             glyph.RectTransform.Place(Anchor.Center, Vector2.Zero, new Vector2(58, 58));
             // The container's left edge at the window's: x 0 shows item 0, -width item 1 and so on.
             wide.infoItems.Add(new InfoItem(-i * PromoPictureWidth, key));
@@ -247,7 +248,7 @@ public static class MainMenuView
         var strip = Ui.CreateRect(img, "DescriptionStrip");
         strip.Place(Anchor.Left, new Vector2(PromoPictureWidth + 40, 0), new Vector2(PromoWidth - PromoPictureWidth - 68, 46), new Vector2(0, 0.5f));
         strip.GameObject.AddComponent<RectMask>();
-        var description = UiKit.Label(strip, "Description", "", 32, TextAnchor.MiddleLeft, FontStyle.Bold, UiKit.White);
+        var description = UiKit.Label(strip, "Description", "", 32, TextAnchor.MiddleLeft, FontStyle.Bold, GameColorPalette.White);
         description.RectTransform.Stretch();
         description.BestFit = true;
         description.MinFontSize = 18;

@@ -32,34 +32,34 @@ public static class MenuScreensView
     {
         var engine = scene.Engine;
         var canvas = ScreenKit.Canvas(scene, GameModesCanvas, MenuSortOrder);
-        ScreenKit.Backdrop(canvas, UiKit.Backdrop.WithAlpha(0.9f));
+        ScreenKit.Backdrop(canvas, GameColorPalette.Ink.WithAlpha(0.9f));
         ScreenKit.BackButton(canvas);
         ScreenKit.Title(canvas, "chooseMode");
 
-        var parking = ModeCard(canvas, "ParkingModeButton", "modeParking", UiIcon.Car, UiKit.Yellow, UiKit.Ink, new Vector2(-330, -20), ui.ParkingModeButton);
-        ui.parkingModeCompletedLevelText = CardLine(parking, "CompletedText", UiKit.Ink);
+        var parking = ModeCard(canvas, "ParkingModeButton", "modeParking", UiIcon.Car, GameColorPalette.Accent, GameColorPalette.Ink, new Vector2(-330, -20), ui.ParkingModeButton);
+        ui.parkingModeCompletedLevelText = CardLine(parking, "CompletedText", GameColorPalette.Ink);
 
-        var parkour = ModeCard(canvas, "ParkourModeButton", "modeParkour", UiIcon.Flag, UiKit.Purple, UiKit.White, new Vector2(330, -20), ui.ParkourModeButton);
+        var parkour = ModeCard(canvas, "ParkourModeButton", "modeParkour", UiIcon.Flag, GameColorPalette.Reward, GameColorPalette.White, new Vector2(330, -20), ui.ParkourModeButton);
         ui.parkourModeButton = parkour;
-        var done = CardLine(parkour, "CompletedText", UiKit.White);
+        var done = CardLine(parkour, "CompletedText", GameColorPalette.White);
         ui.parkourModeCompletedLevelsText = done;
         ui.parkourModeCompletedLevelsCanvasGroup = done.GameObject.AddComponent<CanvasGroup>();
-        var cover = Ui.CreateImage(parkour.GetComponent<Image>()!, "KmLock", new Color(0.06f, 0.08f, 0.11f, 0.74f), ImageShape.RoundedRectangle);
+        var cover = Ui.CreateImage(parkour.GetComponent<Image>()!, "KmLock", GameColorPalette.LockCover, ImageShape.RoundedRectangle);
         cover.CornerRadius = 40;
         cover.RaycastTarget = false;
         cover.RectTransform.Stretch();
         ui.parkourModeKmLockCanvasGroup = cover.GameObject.AddComponent<CanvasGroup>();
-        var padlock = Ui.CreateIcon(cover, "LockIcon", UiIcon.Lock, UiKit.White, 96);
+        var padlock = Ui.CreateIcon(cover, "LockIcon", UiIcon.Lock, GameColorPalette.White, 96);
         padlock.RectTransform.Place(Anchor.Center, new Vector2(0, 118), new Vector2(96, 96));
-        var km = UiKit.Label(cover, "KmText", "", 52, TextAnchor.MiddleCenter, FontStyle.Bold, UiKit.White);
+        var km = UiKit.Label(cover, "KmText", "", 52, TextAnchor.MiddleCenter, FontStyle.Bold, GameColorPalette.White);
         km.RectTransform.Place(Anchor.Center, new Vector2(0, -150), new Vector2(480, 70));
         ui.parkourModeKMLockText = km;
 
         var distance = Ui.CreateRect(canvas, "TotalDistance");
         distance.Place(Anchor.Bottom, new Vector2(-330, 70), new Vector2(560, 60), new Vector2(0.5f, 0));
-        var label = ScreenKit.Word(distance, "Label", "totalDistance", 34, TextAnchor.MiddleLeft, UiKit.Soft, style: FontStyle.Normal);
+        var label = ScreenKit.Word(distance, "Label", "totalDistance", 34, TextAnchor.MiddleLeft, GameColorPalette.TextMuted, style: FontStyle.Normal);
         label.RectTransform.Stretch(0, 260, 0, 0);
-        var value = UiKit.Label(distance, "Value", "0.0 KM", 38, TextAnchor.MiddleRight, FontStyle.Bold, UiKit.White);
+        var value = UiKit.Label(distance, "Value", "0.0 KM", 38, TextAnchor.MiddleRight, FontStyle.Bold, GameColorPalette.White);
         value.RectTransform.Stretch(260, 0, 0, 0);
         ui.TotalKMTextMesh = value;
 
@@ -80,7 +80,7 @@ public static class MenuScreensView
         img.ShadowOffset = new Vector2(0, -8);
         img.RectTransform.Place(Anchor.Center, at, new Vector2(600, 560));
         button.Transform.Find("Label")!.GameObject.SetActive(false);
-        var disc = UiKit.At(img, "IconDisc", new Color(1, 1, 1, 0.22f), ImageShape.Ellipse, 0, 0, 220, 220);
+        var disc = UiKit.At(img, "IconDisc", GameColorPalette.Highlight, ImageShape.Ellipse, 0, 0, 220, 220);
         disc.RectTransform.Place(Anchor.Top, new Vector2(0, -50), new Vector2(220, 220), new Vector2(0.5f, 1));
         var glyph = Ui.CreateIcon(disc, "Icon", icon, ink, 130);
         glyph.RectTransform.Place(Anchor.Center, Vector2.Zero, new Vector2(130, 130));
@@ -122,7 +122,7 @@ public static class MenuScreensView
             new Vector2(300, 84), icon);
         var img = button.GetComponent<Image>()!;
         img.OutlineWidth = 3;
-        img.OutlineColor = new Color(1, 1, 1, 0.12f);
+        img.OutlineColor = GameColorPalette.Hairline;
         var router = button.GameObject.AddComponent<ScrollRectButtonRouter>();
         router.item = section;
         router.nextItem = next;
@@ -137,7 +137,7 @@ public static class MenuScreensView
     /// <summary>A round arrow beside the list: pressing starts the list moving, letting go stops it.</summary>
     private static void HoldArrow(Canvas canvas, string name, UiIcon icon, float x, ScrollViewButtonMover mover, float speed)
     {
-        var button = ScreenKit.IconButton(canvas, name, icon, UiKit.PanelSolid, 96);
+        var button = ScreenKit.IconButton(canvas, name, icon, GameColorPalette.PanelSolid, 96);
         button.GetComponent<RectTransform>()!.Place(Anchor.Center, new Vector2(x, -90), new Vector2(96, 96));
         button.OnPress.AddListener(() => mover.BeginMoveScrollView(speed));
         button.OnRelease.AddListener(mover.EndMoveScrollView);
@@ -152,11 +152,11 @@ public static class MenuScreensView
     {
         var parts = new StoreParts();
         var canvas = parts.Canvas = ScreenKit.Canvas(scene, StoreCanvas, MenuSortOrder);
-        ScreenKit.Backdrop(canvas, UiKit.Backdrop.WithAlpha(0.95f));
+        ScreenKit.Backdrop(canvas, GameColorPalette.Ink.WithAlpha(0.95f));
         ScreenKit.BackButton(canvas);
         ScreenKit.Title(canvas, "shop");
 
-        var view = Ui.CreateImage(canvas, "Viewport", new Color(0, 0, 0, 0.18f), ImageShape.RoundedRectangle);
+        var view = Ui.CreateImage(canvas, "Viewport", GameColorPalette.Well, ImageShape.RoundedRectangle);
         view.CornerRadius = 36;
         view.RectTransform.Place(Anchor.Center, new Vector2(0, -90), new Vector2(1640, 700));
         view.RectTransform.Pivot = new Vector2(0, 0.5f);
@@ -169,11 +169,11 @@ public static class MenuScreensView
         content.Place(Anchor.Left, Vector2.Zero, new Vector2(3 * 900 + 4 * 40, 660), new Vector2(0, 0.5f));
         scroll.Content = content;
 
-        parts.Offers = Section(content, "Offers", "shopOffers", 0, UiKit.Yellow,
+        parts.Offers = Section(content, "Offers", "shopOffers", 0, GameColorPalette.Accent,
             ("StarterPack", 5, 1000));
-        parts.Tokens = Section(content, "Tokens", "shopTokens", 1, Color.FromHex("#B794F6"),
+        parts.Tokens = Section(content, "Tokens", "shopTokens", 1, GameColorPalette.Token,
             ("TokenPack", 3, 0), ("TokenSmall", 1, 0));
-        parts.Money = Section(content, "Money", "shopMoney", 2, UiKit.Green,
+        parts.Money = Section(content, "Money", "shopMoney", 2, GameColorPalette.Go,
             ("MoneyPack", 0, 1000), ("MoneySmall", 0, 400));
 
         var controller = canvas.GameObject.AddComponent<ScrollRectController>();
@@ -208,7 +208,7 @@ public static class MenuScreensView
     private static RectTransform Section(RectTransform content, string name, string titleKey, int index, Color accent,
         params (string Name, int Tokens, int Money)[] items)
     {
-        var section = Ui.CreateImage(content, name, ScreenKit.Row, ImageShape.RoundedRectangle);
+        var section = Ui.CreateImage(content, name, GameColorPalette.FillFaint, ImageShape.RoundedRectangle);
         section.CornerRadius = 32;
         section.RaycastTarget = false;
         // Placed by its centre, as the section list expects.
@@ -221,29 +221,29 @@ public static class MenuScreensView
 
     private static void Item(Image section, (string Name, int Tokens, int Money) offer, int index)
     {
-        var card = ScreenKit.Panel(section, offer.Name, Anchor.TopLeft, new Vector2(40 + index * 420, -120), new Vector2(390, 460), UiKit.PanelSolid);
+        var card = ScreenKit.Panel(section, offer.Name, Anchor.TopLeft, new Vector2(40 + index * 420, -120), new Vector2(390, 460), GameColorPalette.PanelSolid);
         var item = card.GameObject.AddComponent<StoreFreeAdItemController>();
         item.offerGivingToken = offer.Tokens > 0;
         item.givingTokenAmount = offer.Tokens;
         item.offerGivingMoney = offer.Money > 0;
         item.givingMoneyAmount = offer.Money;
 
-        var tokenIcon = Ui.CreateIcon(card, "TokenIcon", UiIcon.Token, Color.FromHex("#B794F6"), 64);
+        var tokenIcon = Ui.CreateIcon(card, "TokenIcon", UiIcon.Token, GameColorPalette.Token, 64);
         tokenIcon.RectTransform.Place(Anchor.Top, new Vector2(-110, -60), new Vector2(64, 64), new Vector2(0.5f, 1));
-        var moneyIcon = Ui.CreateIcon(card, "MoneyIcon", UiIcon.Coin, UiKit.Yellow, 64);
+        var moneyIcon = Ui.CreateIcon(card, "MoneyIcon", UiIcon.Coin, GameColorPalette.Accent, 64);
         moneyIcon.RectTransform.Place(Anchor.Top, new Vector2(-110, -170), new Vector2(64, 64), new Vector2(0.5f, 1));
         item.tokenIcon = tokenIcon.GameObject;
         item.moneyIcon = moneyIcon.GameObject;
 
         // One offer shows its amount big in the middle with its own icon; two offers stack, each beside its icon.
         var big = Ui.CreateIcon(card, "Icon", offer.Tokens > 0 ? UiIcon.Token : UiIcon.Coin,
-            offer.Tokens > 0 ? Color.FromHex("#B794F6") : UiKit.Yellow, 120);
+            offer.Tokens > 0 ? GameColorPalette.Token : GameColorPalette.Accent, 120);
         big.RectTransform.Place(Anchor.Top, new Vector2(0, -40), new Vector2(120, 120), new Vector2(0.5f, 1));
         big.GameObject.SetActive(!(offer.Tokens > 0 && offer.Money > 0));
 
-        var tokenText = UiKit.Label(card, "TokenAmount", "", 60, TextAnchor.MiddleCenter, FontStyle.Bold, UiKit.White);
+        var tokenText = UiKit.Label(card, "TokenAmount", "", 60, TextAnchor.MiddleCenter, FontStyle.Bold, GameColorPalette.White);
         tokenText.RectTransform.Place(Anchor.Top, new Vector2(0, -180), new Vector2(360, 80), new Vector2(0.5f, 1));
-        var moneyText = UiKit.Label(card, "MoneyAmount", "", 60, TextAnchor.MiddleCenter, FontStyle.Bold, UiKit.White);
+        var moneyText = UiKit.Label(card, "MoneyAmount", "", 60, TextAnchor.MiddleCenter, FontStyle.Bold, GameColorPalette.White);
         moneyText.RectTransform.Place(Anchor.Top, new Vector2(0, -180), new Vector2(360, 80), new Vector2(0.5f, 1));
         var below = Ui.CreateRect(card, "TopRewardDown");
         below.Place(Anchor.Top, new Vector2(40, -52), new Vector2(10, 10), new Vector2(0.5f, 1));
@@ -259,7 +259,7 @@ public static class MenuScreensView
         UiKit.NoRaycasts(card.GameObject);
         card.RaycastTarget = false;
 
-        var buy = ScreenKit.TextButton(card, "BuyButton", "watch", UiKit.Green, UiKit.White, new Vector2(320, 96), UiIcon.Play, item.BuyItem);
+        var buy = ScreenKit.TextButton(card, "BuyButton", "watch", GameColorPalette.Go, GameColorPalette.White, new Vector2(320, 96), UiIcon.Play, item.BuyItem);
         buy.GetComponent<RectTransform>()!.Place(Anchor.Bottom, new Vector2(0, 30), new Vector2(320, 96), new Vector2(0.5f, 0));
     }
 
@@ -276,16 +276,16 @@ public static class MenuScreensView
     {
         var parts = new DriveParts();
         var canvas = parts.Canvas = ScreenKit.Canvas(scene, DriveCanvas, DriveSortOrder);
-        parts.PauseButton = ScreenKit.IconButton(canvas, "PauseButton", UiIcon.Pause, new Color(0.07f, 0.09f, 0.13f, 0.78f), 92,
+        parts.PauseButton = ScreenKit.IconButton(canvas, "PauseButton", UiIcon.Pause, GameColorPalette.HudGlass, 92,
             ui.GamePausedButton, ui.PauseGame);
         parts.PauseButton.GetComponent<RectTransform>()!.Place(Anchor.TopLeft, new Vector2(40, -156), new Vector2(92, 92));
-        parts.RestartButton = ScreenKit.IconButton(canvas, "RestartButton", UiIcon.Retry, new Color(0.07f, 0.09f, 0.13f, 0.78f), 92,
+        parts.RestartButton = ScreenKit.IconButton(canvas, "RestartButton", UiIcon.Retry, GameColorPalette.HudGlass, 92,
             ui.RotateCar, ui.RepairCar);
         parts.RestartButton.GetComponent<RectTransform>()!.Place(Anchor.TopLeft, new Vector2(150, -156), new Vector2(92, 92));
         ui.driveScreenRestartButton = parts.RestartButton.GameObject;
         // Shown only when cars do not start their engines by themselves.
         var engine = scene.Engine;
-        var key = ScreenKit.IconButton(canvas, "StartKillEngineButton", UiIcon.Play, UiKit.Red, 92, () =>
+        var key = ScreenKit.IconButton(canvas, "StartKillEngineButton", UiIcon.Play, GameColorPalette.Danger, 92, () =>
         {
             var car = VehicleSystem.Of(engine).ActivePlayerVehicle;
             if (car.Exists()) car.SetEngine(!car.EngineRunning);
@@ -308,7 +308,7 @@ public static class MenuScreensView
     public static Canvas BuildGarage(Scene scene, UIManager ui)
     {
         var canvas = ScreenKit.Canvas(scene, GarageCanvas, MenuSortOrder);
-        var home = ScreenKit.IconButton(canvas, "HomeButton", UiIcon.Home, UiKit.PanelSolid, 96, ui.ReturnMainMenu);
+        var home = ScreenKit.IconButton(canvas, "HomeButton", UiIcon.Home, GameColorPalette.PanelSolid, 96, ui.ReturnMainMenu);
         home.GetComponent<RectTransform>()!.Place(Anchor.TopLeft, new Vector2(48, -48), new Vector2(96, 96));
         ScreenKit.Title(canvas, "modeGarage");
         canvas.GameObject.SetActive(false);

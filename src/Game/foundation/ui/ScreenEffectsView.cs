@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Scripts.Engine;
 using Game.Scripts.UI.PolishUI;
 using Platform.Core;
 using Platform.UI;
@@ -20,7 +21,7 @@ public static class ScreenEffectsView
         vignette.RingThickness = 260;
         vignette.RaycastTarget = false;
 
-        var fade = Ui.CreateImage(canvas, "Fade", Color.Black);
+        var fade = Ui.CreateImage(canvas, "Fade", GameColorPalette.Black);
         fade.RectTransform.Stretch(-4, -4, -4, -4);
         fade.RaycastTarget = false;
 

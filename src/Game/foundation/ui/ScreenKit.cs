@@ -10,10 +10,6 @@ namespace Game.Scripts.UI;
 /// <summary>The pieces the menu and result screens are built from: backdrops, cards, buttons and labels in the game's look.</summary>
 public static class ScreenKit
 {
-    public static readonly Color Dim = new(0.05f, 0.07f, 0.1f, 0.72f);
-    public static readonly Color Card = Color.FromHex("#232A3BF5");
-    public static readonly Color Row = Color.FromHex("#FFFFFF12");
-
     /// <summary>A canvas for one screen, hidden until its menu opens it.</summary>
     public static Canvas Canvas(Scene scene, string name, int sortOrder) => Ui.CreateCanvas(scene, name, sortOrder);
 
@@ -27,10 +23,10 @@ public static class ScreenKit
 
     public static Image Panel(Component parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color? color = null)
     {
-        var img = Ui.CreateImage(parent, name, color ?? Card, ImageShape.RoundedRectangle);
+        var img = Ui.CreateImage(parent, name, color ?? GameColorPalette.Card, ImageShape.RoundedRectangle);
         img.CornerRadius = 36;
         img.OutlineWidth = 3;
-        img.OutlineColor = new Color(1, 1, 1, 0.1f);
+        img.OutlineColor = GameColorPalette.Hairline;
         img.ShadowOffset = new Vector2(0, -8);
         img.RaycastTarget = true;
         img.RectTransform.Place(anchor, position, size);
@@ -41,7 +37,7 @@ public static class ScreenKit
     public static Text Word(Component parent, string name, string key, float size, TextAnchor alignment = TextAnchor.MiddleCenter,
         Color? color = null, bool upper = false, FontStyle style = FontStyle.Bold)
     {
-        var t = UiKit.Label(parent, name, "", size, alignment, style, color ?? UiKit.White);
+        var t = UiKit.Label(parent, name, "", size, alignment, style, color ?? GameColorPalette.White);
         LocalizedText.Bind(t, key, upper);
         return t;
     }
@@ -76,20 +72,20 @@ public static class ScreenKit
         var button = Ui.CreateIconButton(parent, name, icon, Sound, color, size);
         var img = button.GetComponent<Image>()!;
         img.OutlineWidth = 3;
-        img.OutlineColor = new Color(1, 1, 1, 0.14f);
+        img.OutlineColor = GameColorPalette.Hairline;
         foreach (var a in actions) button.OnClick.AddListener(a);
         return button;
     }
 
     /// <summary>The back arrow at the top left that closes the screen.</summary>
     public static Button BackButton(Component parent) =>
-        IconButton(parent, "BackButton", UiIcon.ArrowLeft, UiKit.PanelSolid, 96, MenuEvent.CallPopMenu)
+        IconButton(parent, "BackButton", UiIcon.ArrowLeft, GameColorPalette.PanelSolid, 96, MenuEvent.CallPopMenu)
             .Also(b => b.GetComponent<RectTransform>()!.Place(Anchor.TopLeft, new Vector2(48, -48), new Vector2(96, 96)));
 
     /// <summary>A screen title beside the back arrow.</summary>
     public static Text Title(Component parent, string key)
     {
-        var t = Word(parent, "Title", key, 64, TextAnchor.MiddleLeft, UiKit.White, upper: true);
+        var t = Word(parent, "Title", key, 64, TextAnchor.MiddleLeft, GameColorPalette.White, upper: true);
         t.ShadowOffset = new Vector2(0, -3);
         t.RectTransform.Place(Anchor.TopLeft, new Vector2(172, -50), new Vector2(900, 92));
         return t;
@@ -98,17 +94,17 @@ public static class ScreenKit
     /// <summary>A pill that pays money for a watched video: a play mark, a coin and the amount.</summary>
     public static Button WatchForMoneyButton(Component parent, string name, int amount, Action action)
     {
-        var button = Ui.CreateButton(parent, name, "", Sound, UiKit.Purple);
+        var button = Ui.CreateButton(parent, name, "", Sound, GameColorPalette.Reward);
         var img = button.GetComponent<Image>()!;
         img.CornerRadius = 40;
         img.RectTransform.SizeDelta = new Vector2(300, 84);
         button.Transform.Find("Label")!.GameObject.SetActive(false);
-        var play = Ui.CreateIcon(img, "Play", UiIcon.Play, UiKit.White, 40);
+        var play = Ui.CreateIcon(img, "Play", UiIcon.Play, GameColorPalette.White, 40);
         play.RectTransform.Place(Anchor.Left, new Vector2(30, 0), new Vector2(40, 40), new Vector2(0, 0.5f));
-        var coin = Ui.CreateIcon(img, "Coin", UiIcon.Coin, UiKit.Yellow, 48);
+        var coin = Ui.CreateIcon(img, "Coin", UiIcon.Coin, GameColorPalette.Accent, 48);
         coin.RectTransform.Place(Anchor.Left, new Vector2(90, 0), new Vector2(48, 48), new Vector2(0, 0.5f));
         var text = UiKit.Label(img, "Amount", "+" + TextConverter.SetNumberFormatAndReplaceDotToComma(amount), 42,
-            TextAnchor.MiddleLeft, FontStyle.Bold, UiKit.White);
+            TextAnchor.MiddleLeft, FontStyle.Bold, GameColorPalette.White);
         text.RectTransform.Stretch(150, 16, 4, 4);
         button.OnClick.AddListener(action);
         return button;
@@ -119,7 +115,7 @@ public static class ScreenKit
     {
         var row = Ui.CreateRect(parent, name);
         row.Stretch();
-        var text = UiKit.Label(row, "Value", "0", size, TextAnchor.MiddleRight, FontStyle.Bold, UiKit.White);
+        var text = UiKit.Label(row, "Value", "0", size, TextAnchor.MiddleRight, FontStyle.Bold, GameColorPalette.White);
         text.RectTransform.Stretch(0, size * 1.3f, 0, 0);
         var glyph = Ui.CreateIcon(row, "Icon", icon, iconColor, size);
         glyph.RectTransform.Place(Anchor.Right, Vector2.Zero, new Vector2(size, size), new Vector2(1, 0.5f));

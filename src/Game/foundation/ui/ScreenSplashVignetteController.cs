@@ -1,3 +1,4 @@
+using Game.Scripts.Engine;
 using Game.Scripts.Events;
 using Platform.Core;
 using Platform.Tweening;
@@ -8,8 +9,8 @@ namespace Game.Scripts.UI.PolishUI;
 /// <summary>The coloured splash at the screen's edges: red for a hit or a miss, green for a pass or a reward.</summary>
 public sealed class ScreenSplashVignetteController : Component
 {
-    public static readonly Color WinColor = new(0, 1, 0, 1);
-    public static readonly Color LoseColor = new(1, 0, 0, 1);
+    public static readonly Color WinColor = GameColorPalette.Green;
+    public static readonly Color LoseColor = GameColorPalette.Red;
 
     /// <summary>The full-screen vignette image; clear when idle.</summary>
     public Image? image;

@@ -1,24 +1,13 @@
 using System.Numerics;
+using Game.Scripts.Engine;
 using Platform.Core;
 using Platform.UI;
 
 namespace Game.Scripts.UI;
 
-/// <summary>The game's interface colours and small building helpers for the screens made in code.</summary>
+/// <summary>Small building helpers for the screens made in code; their colours come from <see cref="GameColorPalette"/>.</summary>
 public static class UiKit
 {
-    public static readonly Color Backdrop = Color.FromHex("#1C2431");
-    public static readonly Color Panel = Color.FromHex("#1B2130E6");
-    public static readonly Color PanelSolid = Color.FromHex("#232A3B");
-    public static readonly Color Yellow = Color.FromHex("#FFC83D");
-    public static readonly Color Green = Color.FromHex("#2FBF71");
-    public static readonly Color Blue = Color.FromHex("#3B82F6");
-    public static readonly Color Purple = Color.FromHex("#8B5CF6");
-    public static readonly Color Red = Color.FromHex("#EF4444");
-    public static readonly Color Soft = Color.FromHex("#AEB6C8");
-    public static readonly Color Ink = Color.FromHex("#1E2330");
-    public static readonly Color White = Color.White;
-
     /// <summary>An image placed by its centre in its parent's bottom-left based units (pictures are drawn this way).</summary>
     public static Image At(Component parent, string name, Color color, ImageShape shape, float x, float y, float w, float h, float radius = -1)
     {
@@ -60,21 +49,21 @@ public static class UiKit
         var root = Ui.CreateRect(parent, name);
         root.Place(Anchor.BottomLeft, new Vector2(x, y), new Vector2(300, 140) * scale, new Vector2(0.5f, 0.5f));
         float s = scale;
-        var glass = Color.FromHex("#BFE3F5");
-        var dark = body * new Color(0.72f, 0.72f, 0.72f, 1);
-        At(root, "Shadow", new Color(0, 0, 0, 0.28f), ImageShape.Ellipse, 150 * s, 8 * s, 300 * s, 22 * s);
+        var glass = GameColorPalette.Glass;
+        var dark = (body * 0.72f).WithAlpha(body.A);
+        At(root, "Shadow", GameColorPalette.Shadow, ImageShape.Ellipse, 150 * s, 8 * s, 300 * s, 22 * s);
         At(root, "Cabin", dark, ImageShape.RoundedRectangle, 136 * s, 100 * s, 170 * s, 70 * s, 26 * s);
         At(root, "WindowBack", glass, ImageShape.RoundedRectangle, 100 * s, 102 * s, 70 * s, 40 * s, 12 * s);
         At(root, "WindowFront", glass, ImageShape.RoundedRectangle, 176 * s, 102 * s, 66 * s, 40 * s, 12 * s);
         var shell = At(root, "Body", body, ImageShape.RoundedRectangle, 150 * s, 58 * s, 300 * s, 64 * s, 24 * s);
         shell.Shade = 0.18f;
-        At(root, "Stripe", new Color(1, 1, 1, 0.22f), ImageShape.RoundedRectangle, 150 * s, 66 * s, 250 * s, 8 * s, 4 * s);
-        At(root, "Headlight", Color.FromHex("#FFF3C4"), ImageShape.RoundedRectangle, 288 * s, 66 * s, 18 * s, 14 * s, 5 * s);
-        At(root, "Taillight", Color.FromHex("#E5484D"), ImageShape.RoundedRectangle, 10 * s, 66 * s, 14 * s, 14 * s, 5 * s);
+        At(root, "Stripe", GameColorPalette.Highlight, ImageShape.RoundedRectangle, 150 * s, 66 * s, 250 * s, 8 * s, 4 * s);
+        At(root, "Headlight", GameColorPalette.Headlamp, ImageShape.RoundedRectangle, 288 * s, 66 * s, 18 * s, 14 * s, 5 * s);
+        At(root, "Taillight", GameColorPalette.CarRed, ImageShape.RoundedRectangle, 10 * s, 66 * s, 14 * s, 14 * s, 5 * s);
         foreach (var (wheel, wx) in new[] { ("WheelBack", 70f), ("WheelFront", 232f) })
         {
-            At(root, wheel, Color.FromHex("#1D1F22"), ImageShape.Ellipse, wx * s, 30 * s, 64 * s, 64 * s);
-            At(root, wheel + "Rim", Color.FromHex("#C9CDD2"), ImageShape.Ellipse, wx * s, 30 * s, 30 * s, 30 * s);
+            At(root, wheel, GameColorPalette.Tyre, ImageShape.Ellipse, wx * s, 30 * s, 64 * s, 64 * s);
+            At(root, wheel + "Rim", GameColorPalette.Chrome, ImageShape.Ellipse, wx * s, 30 * s, 30 * s, 30 * s);
         }
         return root;
     }
@@ -82,11 +71,11 @@ public static class UiKit
     /// <summary>A traffic cone on the ground at (x, y), <paramref name="height"/> tall.</summary>
     public static void Cone(Component parent, string name, float x, float y, float height)
     {
-        var orange = Color.FromHex("#FF7A1A");
+        var orange = GameColorPalette.ConeOrange;
         float h = height;
-        At(parent, name + "Base", Color.FromHex("#D9600F"), ImageShape.RoundedRectangle, x, y + h * 0.05f, h * 0.8f, h * 0.1f, h * 0.03f);
+        At(parent, name + "Base", GameColorPalette.ConeOrangeDark, ImageShape.RoundedRectangle, x, y + h * 0.05f, h * 0.8f, h * 0.1f, h * 0.03f);
         At(parent, name + "Low", orange, ImageShape.RoundedRectangle, x, y + h * 0.24f, h * 0.5f, h * 0.3f, h * 0.06f);
-        At(parent, name + "Band", Color.White, ImageShape.RoundedRectangle, x, y + h * 0.48f, h * 0.4f, h * 0.18f, h * 0.04f);
+        At(parent, name + "Band", GameColorPalette.White, ImageShape.RoundedRectangle, x, y + h * 0.48f, h * 0.4f, h * 0.18f, h * 0.04f);
         At(parent, name + "High", orange, ImageShape.RoundedRectangle, x, y + h * 0.72f, h * 0.3f, h * 0.3f, h * 0.08f);
         At(parent, name + "Tip", orange, ImageShape.Ellipse, x, y + h * 0.9f, h * 0.2f, h * 0.16f);
     }

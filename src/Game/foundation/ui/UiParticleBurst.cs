@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Scripts.Engine;
 using Platform.Core;
 using Platform.Tweening;
 using Platform.UI;
@@ -12,7 +13,7 @@ namespace Game.Scripts.UI;
 public sealed class UiParticleBurst : Component
 {
     public UiIcon Icon = UiIcon.Coin;
-    public Color Color = Color.White;
+    public Color Color = GameColorPalette.White;
     public int Count = 7;
     public float Size = 34;
     public float Distance = 90;

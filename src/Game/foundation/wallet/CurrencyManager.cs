@@ -24,9 +24,9 @@ public sealed class CurrencyManager : Component
     public const int DefaultToken = 0;
     public const float CountDuration = 2.0f;
 
-    public static readonly Color GainColor = new(0, 1, 0, 1);
-    public static readonly Color SpendColor = new(1, 0, 0, 1);
-    public static readonly Color RestColor = new(1, 1, 1, 1);
+    public static readonly Color GainColor = GameColorPalette.Green;
+    public static readonly Color SpendColor = GameColorPalette.Red;
+    public static readonly Color RestColor = GameColorPalette.White;
 
     public IntVariable money = new();
     public IntVariable token = new();

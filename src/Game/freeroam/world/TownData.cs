@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Game.Scripts.Engine;
 using Platform.Core;
 
 namespace Game.Scripts.FreeMode;
@@ -11,7 +12,7 @@ public sealed class TownData
     public const string Path = "world/town.json";
 
     public GroundData Ground { get; set; } = new();
-    public string Sky { get; set; } = "#9CCBEA";
+    public string Sky { get; set; } = GameColorPalette.Sky.ToHex();
     public List<RoadData> Roads { get; set; } = new();
     public BlockData? Plaza { get; set; }
     public List<PondData> Ponds { get; set; } = new();
@@ -22,7 +23,7 @@ public sealed class TownData
     public sealed class GroundData
     {
         public float[] Size { get; set; } = { 400, 400 };
-        public string Colour { get; set; } = "#5E8C4A";
+        public string Colour { get; set; } = GameColorPalette.Grass.ToHex();
     }
 
     /// <summary>A closed road round a rounded rectangle; each lane is offset from its centre line (negative is inwards).</summary>
@@ -50,7 +51,7 @@ public sealed class TownData
     {
         public float[] Position { get; set; } = { 0, 0 };
         public float[] Size { get; set; } = { 10, 10, 10 };
-        public string Colour { get; set; } = "#CCCCCC";
+        public string Colour { get; set; } = GameColorPalette.BuildingPlain.ToHex();
     }
 
     /// <summary>Water in a low stone rim: position is its centre (x, z), size its width and depth.</summary>

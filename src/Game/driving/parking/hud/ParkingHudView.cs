@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Scripts.Engine;
 using Game.Scripts.Managers;
 using Game.Scripts.UI;
 using Platform.Core;
@@ -29,42 +30,42 @@ public static class ParkingHudView
         // Timer box.
         var timerBox = Pill(root, "TimerBox", Anchor.Top, new Vector2(0, -36), new Vector2(330, 104));
         hud.timerUICanvasGroup = timerBox.GameObject.AddComponent<CanvasGroup>();
-        var clock = Ui.CreateIcon(timerBox, "ClockIcon", UiIcon.Clock, UiKit.Yellow, 58);
+        var clock = Ui.CreateIcon(timerBox, "ClockIcon", UiIcon.Clock, GameColorPalette.Accent, 58);
         clock.RectTransform.Place(Anchor.Left, new Vector2(26, 0), new Vector2(58, 58));
-        var timer = UiKit.Label(timerBox, "TimerText", "00:00", 60, TextAnchor.MiddleCenter, FontStyle.Bold, UiKit.White);
+        var timer = UiKit.Label(timerBox, "TimerText", "00:00", 60, TextAnchor.MiddleCenter, FontStyle.Bold, GameColorPalette.White);
         // Room on either side for the pulse, which grows the digits about their centre.
         timer.RectTransform.Place(Anchor.Center, new Vector2(46, 0), new Vector2(180, 90), new Vector2(0.5f, 0.5f));
         hud.levelTimerInfoText = timer;
 
         // Crash counter.
         var crashes = Pill(root, "CrashBox", Anchor.TopLeft, new Vector2(40, -40), new Vector2(230, 92));
-        var crashBadge = UiKit.At(crashes, "CrashBadge", UiKit.Red, ImageShape.Ellipse, 0, 0, 64, 64);
+        var crashBadge = UiKit.At(crashes, "CrashBadge", GameColorPalette.Danger, ImageShape.Ellipse, 0, 0, 64, 64);
         crashBadge.RectTransform.Place(Anchor.Left, new Vector2(16, 0), new Vector2(64, 64));
-        var crashIcon = Ui.CreateIcon(crashBadge, "CrashIcon", UiIcon.Car, UiKit.White, 40);
+        var crashIcon = Ui.CreateIcon(crashBadge, "CrashIcon", UiIcon.Car, GameColorPalette.White, 40);
         crashIcon.RectTransform.Place(Anchor.Center, Vector2.Zero, new Vector2(40, 40));
-        var crashText = UiKit.Label(crashes, "CrashText", "0/0", 50, TextAnchor.MiddleCenter, FontStyle.Bold, UiKit.White);
+        var crashText = UiKit.Label(crashes, "CrashText", "0/0", 50, TextAnchor.MiddleCenter, FontStyle.Bold, GameColorPalette.White);
         crashText.RectTransform.Place(Anchor.Center, new Vector2(38, 0), new Vector2(130, 80), new Vector2(0.5f, 0.5f));
         hud.carCrashTextMesh = crashText;
 
         // Zone counter, with the parking sign.
         var zones = Pill(root, "ZoneBox", Anchor.TopRight, new Vector2(-40, -40), new Vector2(230, 92));
-        var sign = UiKit.At(zones, "ZoneSign", UiKit.Blue, ImageShape.RoundedRectangle, 0, 0, 64, 64, 14);
+        var sign = UiKit.At(zones, "ZoneSign", GameColorPalette.Action, ImageShape.RoundedRectangle, 0, 0, 64, 64, 14);
         sign.RectTransform.Place(Anchor.Left, new Vector2(16, 0), new Vector2(64, 64));
-        var letter = UiKit.Label(sign, "P", "P", 50, TextAnchor.MiddleCenter, FontStyle.Bold, UiKit.White);
+        var letter = UiKit.Label(sign, "P", "P", 50, TextAnchor.MiddleCenter, FontStyle.Bold, GameColorPalette.White);
         letter.RectTransform.Stretch(0, 0, 0, 3);
-        var zoneText = UiKit.Label(zones, "ZoneText", "0/0", 50, TextAnchor.MiddleCenter, FontStyle.Bold, UiKit.White);
+        var zoneText = UiKit.Label(zones, "ZoneText", "0/0", 50, TextAnchor.MiddleCenter, FontStyle.Bold, GameColorPalette.White);
         zoneText.RectTransform.Place(Anchor.Center, new Vector2(38, 0), new Vector2(130, 80), new Vector2(0.5f, 0.5f));
         hud.parkingZoneAmountsInfoText = zoneText;
 
         // The prompt: a dark band that fits its text.
-        var prompt = Ui.CreateImage(root, "Prompt", new Color(0.07f, 0.09f, 0.13f, 0.7f), ImageShape.RoundedRectangle);
+        var prompt = Ui.CreateImage(root, "Prompt", GameColorPalette.TextBacking, ImageShape.RoundedRectangle);
         prompt.CornerRadius = 38;
         prompt.RectTransform.Place(Anchor.Top, new Vector2(0, -170), new Vector2(600, 80), new Vector2(0.5f, 1));
         var promptRow = Ui.AddLayout<HorizontalLayoutGroup>(prompt, padding: new Padding(48, 48, 10, 10), alignment: TextAnchor.MiddleCenter);
         promptRow.ChildControlWidth = true;
         promptRow.ChildControlHeight = true;
         prompt.GameObject.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
-        var promptText = UiKit.Label(prompt, "PromptText", "", 46, TextAnchor.MiddleCenter, FontStyle.Bold, UiKit.White, shadow: true);
+        var promptText = UiKit.Label(prompt, "PromptText", "", 46, TextAnchor.MiddleCenter, FontStyle.Bold, GameColorPalette.White, shadow: true);
         promptText.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         hud.parkingText = promptText;
         hud.parkingTextCanvasGroup = prompt.GameObject.AddComponent<CanvasGroup>();
@@ -76,12 +77,12 @@ public static class ParkingHudView
         var ringGroup = ring.GameObject.AddComponent<CanvasGroup>();
         ringGroup.Alpha = 0;
         hud.parkingCountdownCanvasGroup = ringGroup;
-        var disc = UiKit.At(ring, "Disc", new Color(0.07f, 0.09f, 0.13f, 0.6f), ImageShape.Ellipse, 0, 0, 190, 190);
+        var disc = UiKit.At(ring, "Disc", GameColorPalette.HudDisc, ImageShape.Ellipse, 0, 0, 190, 190);
         disc.RectTransform.Stretch();
-        var track = Ui.CreateImage(ring, "Track", new Color(1, 1, 1, 0.2f), ImageShape.Ring);
+        var track = Ui.CreateImage(ring, "Track", GameColorPalette.Highlight, ImageShape.Ring);
         track.RingThickness = 18;
         track.RectTransform.Stretch(8, 8, 8, 8);
-        var fill = Ui.CreateImage(ring, "Fill", UiKit.Green, ImageShape.Ring);
+        var fill = Ui.CreateImage(ring, "Fill", GameColorPalette.Go, ImageShape.Ring);
         fill.RingThickness = 18;
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Radial360;
@@ -89,7 +90,7 @@ public static class ParkingHudView
         fill.FillAmount = 0;
         fill.RectTransform.Stretch(8, 8, 8, 8);
         hud.parkingCountdown = fill;
-        var ringLetter = UiKit.Label(ring, "P", "P", 86, TextAnchor.MiddleCenter, FontStyle.Bold, UiKit.White, shadow: true);
+        var ringLetter = UiKit.Label(ring, "P", "P", 86, TextAnchor.MiddleCenter, FontStyle.Bold, GameColorPalette.White, shadow: true);
         ringLetter.RectTransform.Stretch(0, 0, 0, 6);
 
         UiKit.NoRaycasts(canvas.GameObject);
@@ -98,10 +99,10 @@ public static class ParkingHudView
 
     private static Image Pill(RectTransform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {
-        var pill = Ui.CreateImage(parent, name, new Color(0.07f, 0.09f, 0.13f, 0.78f), ImageShape.RoundedRectangle);
+        var pill = Ui.CreateImage(parent, name, GameColorPalette.HudGlass, ImageShape.RoundedRectangle);
         pill.CornerRadius = size.Y / 2;
         pill.OutlineWidth = 3;
-        pill.OutlineColor = new Color(1, 1, 1, 0.14f);
+        pill.OutlineColor = GameColorPalette.Hairline;
         pill.ShadowOffset = new Vector2(0, -5);
         pill.RectTransform.Place(anchor, position, size);
         return pill;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Game.Scripts.Engine;
 using Game.Scripts.Events;
 using Game.Scripts.ScriptableObjects.GameModeType;
 using Game.Scripts.ScriptableObjects.ParkingMode;
@@ -46,9 +47,9 @@ public sealed class ParkingModeHud : Component
     public float timerTweenDuration = 0.8f;
     public float timerTweenScale = 1.22f;
 
-    public Color maxTimeColor = Color.White;
-    public Color middleTimeColor = Color.FromHex("#FFC83D");
-    public Color littleTimeColor = Color.FromHex("#FF5A4F");
+    public Color maxTimeColor = GameColorPalette.White;
+    public Color middleTimeColor = GameColorPalette.Accent;
+    public Color littleTimeColor = GameColorPalette.Alarm;
 
     // Run time.
     private Routine? levelTimer;
