@@ -10,7 +10,7 @@ public sealed class RemoteConfigTests
 
     /// <summary>The window's path: the only test that waits on another thread, and only on the task itself.</summary>
     [Fact]
-    public void Work_finished_on_a_worker_continues_on_the_main_thread_at_the_frame_after()
+    public async Task Work_finished_on_a_worker_continues_on_the_main_thread_at_the_frame_after()
     {
         var world = new TestWorld();
         Assert.Same(OutsideWork.OnWorker, OutsideWork.Of(world.Engine)); // unless a host says otherwise
@@ -18,6 +18,7 @@ public sealed class RemoteConfigTests
         int ranAtFrame = -1;
         using var release = new ManualResetEventSlim();
         int? workedOn = null;
+        int caller = Environment.CurrentManagedThreadId;
         var work = OutsideWork.Of(world.Engine).Run(() => { workedOn = Environment.CurrentManagedThreadId; release.Wait(TimeSpan.FromSeconds(30)); });
         var queued = work.ContinueOnMainThread(world.Engine, _ => { ranOn = Environment.CurrentManagedThreadId; ranAtFrame = world.Engine.Time.FrameCount; });
 
@@ -26,14 +27,14 @@ public sealed class RemoteConfigTests
         Assert.Null(ranOn);
 
         release.Set();
-        Assert.True(queued.Wait(TimeSpan.FromSeconds(30)), "the worker never ended");
+        await queued.WaitAsync(TimeSpan.FromSeconds(30)); // a worker that never ends fails here
         Assert.Null(ranOn); // nothing runs between frames
 
         int frameBefore = world.Engine.Time.FrameCount;
         int mainThread = Environment.CurrentManagedThreadId; // whichever thread steps the frames
         world.Step();
         Assert.Equal(mainThread, ranOn);
-        Assert.NotEqual(mainThread, workedOn);
+        Assert.NotEqual(caller, workedOn);
         Assert.Equal(frameBefore, ranAtFrame);
     }
 
@@ -73,7 +74,7 @@ public sealed class RemoteConfigTests
     }
 
     [Fact]
-    public void Under_the_headless_host_the_data_folder_is_read_before_the_fetch_returns_and_continues_on_the_next_frame()
+    public async Task Under_the_headless_host_the_data_folder_is_read_before_the_fetch_returns_and_continues_on_the_next_frame()
     {
         using var dir = new TempDir();
         File.WriteAllText(dir.File(FileRemoteConfig.FileName), """{ "gameConfig": "remote" }""");
@@ -89,7 +90,7 @@ public sealed class RemoteConfigTests
 
         host.Step();
         Assert.Equal(FetchStatus.Success, seen);
-        Assert.True(config.ActivateAsync().Result);
+        Assert.True(await config.ActivateAsync());
         Assert.Equal(new ConfigValue("remote", ValueSource.Remote), config.GetValue("gameConfig"));
     }
 
