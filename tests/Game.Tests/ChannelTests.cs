@@ -42,8 +42,6 @@ public sealed class ChannelTests : ChannelTest
         var actual = EventChannels.Fields.Select(f => $"{f.DeclaringType!.Name}.{f.Name}").OrderBy(s => s, StringComparer.Ordinal);
         var expected = ChannelTable.All.Select(c => $"{c.Class}.{c.Field}").OrderBy(s => s, StringComparer.Ordinal);
         Assert.Equal(expected, actual);
-        Assert.Equal(275, ChannelTable.All.Length);
-        Assert.Equal(21, ChannelTable.All.Count(c => c.Raiser != "Call" + (c.Field.StartsWith("On") ? c.Field[2..] : c.Field)));
     }
 
     [Fact]

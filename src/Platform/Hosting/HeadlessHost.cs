@@ -1,11 +1,13 @@
 using System.Numerics;
 using Platform.Core;
+using Platform.Services;
 
 namespace Platform.Hosting;
 
 /// <summary>
 /// Runs a game without a window: boot a scene, step frames with a chosen delta, inject pointer
 /// and key input, find objects and read their components. Tests and the bench play through it.
+/// The outside services do their work inline (<see cref="OutsideWork.Inline"/>), not on a worker thread.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -22,6 +24,8 @@ public sealed class HeadlessHost : IDisposable
         });
         Engine.Screen.Width = width;
         Engine.Screen.Height = height;
+        // The outside services' work ends before its call returns, so what continues it lands on a known frame.
+        OutsideWork.Install(Engine, OutsideWork.Inline);
     }
 
     public Engine Engine { get; }

@@ -5,8 +5,8 @@ namespace Platform.Services;
 
 /// <summary>
 /// Work handed back to the game from other threads: the outside services finish on worker
-/// threads, and whatever continues their results runs here, at the start of the next frame,
-/// so game state is only ever touched on the main thread.
+/// threads (or inline, <see cref="OutsideWork"/>), and whatever continues their results runs
+/// here, at the start of the next frame, so game state is only ever touched on the main thread.
 /// </summary>
 internal sealed class MainThreadQueue : IFrameSystem
 {
@@ -41,16 +41,27 @@ internal sealed class MainThreadQueue : IFrameSystem
 
 public static class MainThreadTasks
 {
-    /// <summary>Runs <paramref name="continuation"/> on the engine's main thread once the task has ended (however it ended).</summary>
-    public static void ContinueOnMainThread(this Task task, Engine engine, Action<Task> continuation)
-    {
-        var queue = MainThreadQueue.Of(engine);
-        task.ContinueWith(t => queue.Post(() => continuation(t)), TaskScheduler.Default);
-    }
+    /// <summary>
+    /// Runs <paramref name="continuation"/> on the engine's main thread once the task has ended
+    /// (however it ended), at the start of the frame after that. The returned task ends once the
+    /// continuation is queued: a task that has already ended is queued before this returns.
+    /// </summary>
+    public static Task ContinueOnMainThread(this Task task, Engine engine, Action<Task> continuation) =>
+        WhenEnded(task, MainThreadQueue.Of(engine), () => continuation(task));
 
-    public static void ContinueOnMainThread<T>(this Task<T> task, Engine engine, Action<Task<T>> continuation)
+    public static Task ContinueOnMainThread<T>(this Task<T> task, Engine engine, Action<Task<T>> continuation) =>
+        WhenEnded(task, MainThreadQueue.Of(engine), () => continuation(task));
+
+    private static Task WhenEnded(Task task, MainThreadQueue queue, Action action)
     {
-        var queue = MainThreadQueue.Of(engine);
-        task.ContinueWith(t => queue.Post(() => continuation(t)), TaskScheduler.Default);
+        // Queued straight away rather than through the thread pool, so a finished task always
+        // lands on the next frame and never one later.
+        if (task.IsCompleted)
+        {
+            queue.Post(action);
+            return Task.CompletedTask;
+        }
+        return task.ContinueWith(_ => queue.Post(action), CancellationToken.None,
+            TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 }

@@ -111,7 +111,7 @@ public abstract class RemoteConfigService : IRemoteConfigService
         var service = engine.TryGetService<IRemoteConfigService>();
         if (service != null) return service;
         var path = engine.DataFolder == null ? null : Path.Combine(engine.DataFolder, FileRemoteConfig.FileName);
-        service = new FileRemoteConfig(path, engine.Logger, engine.Clock);
+        service = new FileRemoteConfig(path, engine.Logger, engine.Clock, OutsideWork.Of(engine));
         engine.AddService(service);
         return service;
     }
@@ -122,15 +122,18 @@ public abstract class RemoteConfigService : IRemoteConfigService
 /// <c>remote-config.json</c>, holding one JSON object of keys and values (a value may be text or
 /// any JSON value, kept as its JSON text). No file means the server holds no values, which is a
 /// successful fetch; a file that cannot be read or is not such an object is a failed fetch. The
-/// file is read on a worker thread.
+/// file is read where <paramref name="work"/> says: a worker thread unless told otherwise.
 /// </summary>
-public sealed class FileRemoteConfig(string? path, Logger? logger = null, IClock? clock = null) : RemoteConfigService(clock)
+public sealed class FileRemoteConfig(string? path, Logger? logger = null, IClock? clock = null, OutsideWork? work = null)
+    : RemoteConfigService(clock)
 {
     public const string FileName = "remote-config.json";
 
     public string? Path { get; } = path;
 
-    protected override Task FetchValuesAsync(TimeSpan cacheExpiration) => Task.Run(() => CompleteFetch(Read()));
+    private readonly OutsideWork _work = work ?? OutsideWork.OnWorker;
+
+    protected override Task FetchValuesAsync(TimeSpan cacheExpiration) => _work.Run(() => CompleteFetch(Read()));
 
     private Dictionary<string, string>? Read()
     {

@@ -7,7 +7,7 @@ using Platform.UI;
 
 namespace Game.Tests.Ads;
 
-/// <summary>A configuration server under the test's control: what it holds (null: the fetch fails), answered from a worker thread.</summary>
+/// <summary>A configuration server under the test's control: what it holds (null: the fetch fails), answered at once.</summary>
 public sealed class ScriptedRemoteConfig : RemoteConfigService
 {
     public ScriptedRemoteConfig() : base(null) { }
@@ -18,8 +18,8 @@ public sealed class ScriptedRemoteConfig : RemoteConfigService
     protected override Task FetchValuesAsync(TimeSpan cacheExpiration)
     {
         Fetches++;
-        var values = ServerValues;
-        return Task.Run(() => CompleteFetch(values));
+        CompleteFetch(ServerValues);
+        return Task.CompletedTask;
     }
 }
 
@@ -68,17 +68,23 @@ public sealed class AdsRig : IDisposable
     public AdsHelper Ads => AdsHelper.instance ?? throw new InvalidOperationException("no advertising wrapper");
     public float GameTime => Engine.Time.GameTime;
 
-    /// <summary>Steps frames (with a breath between them for the worker) until the fetch has been applied or has failed.</summary>
-    public void WaitForConfig()
+    /// <summary>
+    /// Frames from the first one to the fetched values applied: the helper registers its defaults
+    /// when it starts, and fetching, activating and applying each continue on the next frame.
+    /// </summary>
+    public const int ConfigFrames = 4;
+
+    public static bool ConfigLanded(MemoryLogSink log) =>
+        log.Contains(LogLevel.Info, "Remote data loaded") || log.Contains(LogLevel.Error, "fetch complete was unsuccessful");
+
+    /// <summary>Steps until the fetch has been applied or has failed, which takes at most <see cref="ConfigFrames"/> frames.</summary>
+    public static void StepUntilConfigLanded(HeadlessHost host, float delta = HeadlessHost.DefaultDelta)
     {
-        var until = DateTime.UtcNow + TimeSpan.FromSeconds(10);
-        while (!Host.LogSink.Contains(LogLevel.Info, "Remote data loaded") && !Host.LogSink.Contains(LogLevel.Error, "fetch complete was unsuccessful"))
-        {
-            if (DateTime.UtcNow > until) throw new TimeoutException("the remote configuration never answered");
-            Host.Step(1, Delta);
-            Thread.Sleep(1);
-        }
+        for (int i = 0; i < ConfigFrames && !ConfigLanded(host.LogSink); i++) host.Step(1, delta);
+        Assert.True(ConfigLanded(host.LogSink), $"the remote configuration had not answered after {ConfigFrames} frames");
     }
+
+    public void WaitForConfig() => StepUntilConfigLanded(Host, Delta);
 
     public void Seconds(float seconds) => Host.StepSeconds(seconds, Delta);
 

@@ -55,6 +55,22 @@ public sealed class RemoteConfigTests : ChannelTest
         foreach (var w in warned) Assert.Contains(warnings, m => m.Contains(w, StringComparison.Ordinal));
     }
 
+    /// <summary>Defaults, fetch, activation and applying each continue on the next frame; a failed fetch stops one frame short.</summary>
+    [Theory]
+    [InlineData(true, AdsRig.ConfigFrames)]
+    [InlineData(false, AdsRig.ConfigFrames - 1)]
+    public void The_fetch_lands_on_the_same_frame_every_run(bool serverAnswers, int frame)
+    {
+        using var rig = new AdsRig(serverAnswers ? Server("""{"showInterstitialMinSeconds":45}""") : null);
+        rig.Host.Step(frame - 1, AdsRig.Delta);
+        Assert.False(AdsRig.ConfigLanded(rig.Host.LogSink));
+        Assert.Equal(60, Helper.Remote.showInterstitialMinSeconds);
+
+        rig.Host.Step(1, AdsRig.Delta);
+        Assert.True(AdsRig.ConfigLanded(rig.Host.LogSink));
+        Assert.Equal(serverAnswers ? 45 : 60, Helper.Remote.showInterstitialMinSeconds);
+    }
+
     [Fact]
     public void The_interval_scheduled_at_start_up_stays_and_the_fetched_one_applies_from_the_next_advert()
     {

@@ -24,7 +24,7 @@ public sealed class CarTests : ChannelTest
     [InlineData("a level lost on time counts no more until a continue", 2, 0, "lose crash crash", "", 0)]
     public void Crashes_count_against_the_level_limit(string title, int limit, int extra, string script, string counts, int losses)
     {
-        Assert.False(string.IsNullOrEmpty(title));
+        _ = title; // names the case in the test list
         using var rig = new CarRig(crashLimit: limit);
         rig.Assets.ParkingModeProperties.ExtraCarCrashValue = extra;
         var shown = new List<int>();

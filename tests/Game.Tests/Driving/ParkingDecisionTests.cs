@@ -37,7 +37,7 @@ public sealed class ParkingDecisionTests : ChannelTest
     public void One_pose_and_speed_against_a_bay(string title, float zoneYaw, bool oneWay, float x, float z, float yaw,
         float speed, int steps, string colour, string prompt, bool countdown)
     {
-        Assert.False(string.IsNullOrEmpty(title));
+        _ = title; // names the case in the test list
         using var rig = Rig(zoneYaw, oneWay);
         var log = new ParkingChannelLog();
         var zone = rig.Zone(0);

@@ -33,15 +33,9 @@ public abstract class GameAtMainMenu : ChannelTest
         Game.Boot();
         Assert.True(Host.RunUntil(() => Host.Find(LoadingScreen.ObjectName) == null, 3f), "the game never reached the main menu");
         // Interstitials at run ends would hold game time; the advert tests cover them on their own.
-        // The remote configuration sets the adverts switch when its fetch (on a worker) comes back,
-        // so it is switched off after that.
-        var until = DateTime.UtcNow + TimeSpan.FromSeconds(10);
-        while (!Log.Contains(LogLevel.Info, "Remote data loaded") && !Log.Contains(LogLevel.Error, "fetch complete was unsuccessful"))
-        {
-            Assert.True(DateTime.UtcNow < until, "the remote configuration never answered");
-            Host.Step();
-            Thread.Sleep(1);
-        }
+        // The remote configuration sets the adverts switch when its fetch comes back, so it is
+        // switched off after that.
+        Ads.AdsRig.StepUntilConfigLanded(Host);
         if (AdsHelper.instance.Exists()) AdsHelper.instance.showAds = false;
         Host.Step();
     }
