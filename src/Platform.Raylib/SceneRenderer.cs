@@ -43,7 +43,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private struct DrawItem
     {
         public MeshRenderer Renderer;
-        public RlMesh Gpu;
+        public uint VertexArray;
+        public int Triangles;
         public float Distance;
     }
 
@@ -208,7 +209,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 _statCulled++;
                 continue;
             }
-            var item = new DrawItem { Renderer = r, Gpu = Upload(mesh), Distance = Vector3.DistanceSquared(eye, bounds.Center) };
+            var gpu = Upload(mesh);
+            var item = new DrawItem { Renderer = r, VertexArray = gpu.VaoId, Triangles = gpu.TriangleCount, Distance = Vector3.DistanceSquared(eye, bounds.Center) };
             (r.Material.IsTransparent ? _transparent : _opaque).Add(item);
         }
         _opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
@@ -230,32 +232,33 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         // Numerics matrices take row vectors; Raylib's take column vectors: transpose at the hand-over.
         SetMatrix(_locModel, Matrix4x4.Transpose(world * Flip));
-        Rlgl.EnableVertexArray(item.Gpu.VaoId);
-        Rlgl.DrawVertexArrayElements(0, item.Gpu.TriangleCount * 3, null);
+        Rlgl.EnableVertexArray(item.VertexArray);
+        Rlgl.DrawVertexArrayElements(0, item.Triangles * 3, null);
         _statDrawn++;
-        _statTriangles += item.Gpu.TriangleCount;
+        _statTriangles += item.Triangles;
     }
 
     /// <summary>Sends the material's values that differ from the previous draw's.</summary>
     private void ApplyMaterial(Material m)
     {
         if (ReferenceEquals(m, _lastMaterial)) return;
-        bool first = _lastMaterial == null;
+        bool first = _lastMaterial == null, changed = false;
         _lastMaterial = m;
-        _statMaterials++;
         var c = m.Color;
-        var color = new Vector4(c.R, c.G, c.B, c.A);
-        if (first || color != _lastColor) { SetVec4(_locColor, color); _lastColor = color; }
+        // Clamped as the 8-bit colour raylib's own draw sent was.
+        var color = Vector4.Clamp(new Vector4(c.R, c.G, c.B, c.A), Vector4.Zero, Vector4.One);
+        if (first || color != _lastColor) { SetVec4(_locColor, color); _lastColor = color; changed = true; }
         var e = m.Emission;
         var emission = new Vector4(e.R * e.A, e.G * e.A, e.B * e.A, 1);
-        if (first || emission != _lastEmission) { SetVec4(_locEmission, emission); _lastEmission = emission; }
+        if (first || emission != _lastEmission) { SetVec4(_locEmission, emission); _lastEmission = emission; changed = true; }
         float unlit = m.Unlit ? 1f : 0f;
-        if (first || unlit != _lastUnlit) { SetFloat(_locUnlit, unlit); _lastUnlit = unlit; }
+        if (first || unlit != _lastUnlit) { SetFloat(_locUnlit, unlit); _lastUnlit = unlit; changed = true; }
         var texture = m.MainTexture;
         var uvScale = texture != null ? m.TextureScale : Vector2.One;
-        if (first || uvScale != _lastUvScale) { SetVec2(_locUvScale, uvScale); _lastUvScale = uvScale; }
+        if (first || uvScale != _lastUvScale) { SetVec2(_locUvScale, uvScale); _lastUvScale = uvScale; changed = true; }
         uint id = texture != null ? Upload(texture).Id : _white.Id;
-        if (first || id != _lastTexture) { Rlgl.EnableTexture(id); _lastTexture = id; }
+        if (first || id != _lastTexture) { Rlgl.EnableTexture(id); _lastTexture = id; changed = true; }
+        if (changed) _statMaterials++;
     }
 
     private RlMesh Upload(Mesh mesh)
