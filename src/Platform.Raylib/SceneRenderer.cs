@@ -1,11 +1,12 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Platform.Core;
 using Platform.Rendering;
 using Raylib_cs;
 using RlMesh = Raylib_cs.Mesh;
-using RlMaterial = Raylib_cs.Material;
 using RlColor = Raylib_cs.Color;
 using Mesh = Platform.Rendering.Mesh;
+using Material = Platform.Rendering.Material;
 
 namespace Platform.RaylibBackend;
 
@@ -20,19 +21,39 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly Dictionary<Mesh, RlMesh> _gpu = new();
     private readonly Dictionary<Platform.Rendering.Texture, Texture2D> _textures = new();
-    private readonly List<(MeshRenderer R, float Dist)> _transparent = new();
+    private readonly List<DrawItem> _opaque = new();
+    private readonly List<DrawItem> _transparent = new();
     private readonly ParticleRenderer _particles = new();
     private Shader _shader;
-    private RlMaterial _material;
-    private int _locLightDir, _locLightColor, _locAmbient, _locEmission, _locUnlit, _locViewPos, _locFogColor, _locFogDensity, _locUvScale;
+    private int _locViewProj, _locModel, _locColor, _locLightDir, _locLightColor, _locAmbient, _locEmission, _locUnlit,
+        _locViewPos, _locFogColor, _locFogDensity, _locUvScale;
     private Texture2D _white;
+
+    // What the shader was last given in this pass, so a draw sends only what differs.
+    private Material? _lastMaterial;
+    private Vector4 _lastColor, _lastEmission;
+    private Vector2 _lastUvScale;
+    private float _lastUnlit;
+    private uint _lastTexture;
+    private bool _cullingBack;
+
+    // This frame's counts, handed to the render world when the frame is drawn.
+    private int _statCameras, _statDrawn, _statCulled, _statTriangles, _statMaterials, _statUploads;
+
+    private struct DrawItem
+    {
+        public MeshRenderer Renderer;
+        public uint VertexArray;
+        public int Triangles;
+        public float Distance;
+    }
 
     public void Load()
     {
         _shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(_shader, "matModel");
-        _shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(_shader, "matNormal");
-        _shader.Locs[(int)ShaderLocationIndex.VectorView] = Raylib.GetShaderLocation(_shader, "viewPos");
+        _locViewProj = Raylib.GetShaderLocation(_shader, "viewProj");
+        _locModel = Raylib.GetShaderLocation(_shader, "matModel");
+        _locColor = Raylib.GetShaderLocation(_shader, "colDiffuse");
         _locLightDir = Raylib.GetShaderLocation(_shader, "lightDir");
         _locLightColor = Raylib.GetShaderLocation(_shader, "lightColor");
         _locAmbient = Raylib.GetShaderLocation(_shader, "ambient");
@@ -42,9 +63,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _locFogColor = Raylib.GetShaderLocation(_shader, "fogColor");
         _locFogDensity = Raylib.GetShaderLocation(_shader, "fogDensity");
         _locUvScale = Raylib.GetShaderLocation(_shader, "uvScale");
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
-        _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
+        // The main texture always sits in unit 0.
+        int unit = 0;
+        Rlgl.EnableShader(_shader.Id);
+        Rlgl.SetUniform(Raylib.GetShaderLocation(_shader, "texture0"), &unit, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.DisableShader();
+        // Raylib's own 1 x 1 white texture stands in for a material without one.
+        _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
     // The 3D view drawn at fewer pixels than the window (the resolution setting), then stretched over it.
@@ -54,6 +79,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Draw(Engine engine, int width, int height)
     {
         var world = RenderWorld.Of(engine);
+        _statCameras = _statDrawn = _statCulled = _statTriangles = _statMaterials = _statUploads = 0;
+        DrawScaled(world, width, height);
+        world.Stats = new RenderStats(_statCameras, _statDrawn, _statCulled, _statTriangles, _statMaterials, _statUploads);
+    }
+
+    private void DrawScaled(RenderWorld world, int width, int height)
+    {
         float scale = Math.Clamp(world.RenderScale, 0.25f, 1f);
         int sw = Math.Max(1, (int)(width * scale)), sh = Math.Max(1, (int)(height * scale));
         if (sw >= width && sh >= height)
@@ -94,55 +126,60 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawCamera(RenderWorld world, Platform.Rendering.Camera camera, int width, int height)
     {
+        _statCameras++;
         var eye = camera.Transform.Position;
         var forward = camera.Transform.Forward;
         var up = camera.Transform.Up;
         var eyeRh = ToRh(eye);
+        float aspect = (float)width / Math.Max(1, height);
+
+        Collect(world, camera, aspect);
 
         Rlgl.DrawRenderBatchActive();
+        var projection = Raymath.MatrixPerspective(camera.FieldOfView * MathX.Deg2Rad, aspect, camera.NearClip, camera.FarClip);
+        var view = Raymath.MatrixLookAt(eyeRh, ToRh(eye + forward), ToRh(up));
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
-        Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(camera.FieldOfView * MathX.Deg2Rad, (float)width / Math.Max(1, height), camera.NearClip, camera.FarClip));
+        Rlgl.SetMatrixProjection(projection);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        Rlgl.SetMatrixModelView(Raymath.MatrixLookAt(eyeRh, ToRh(eye + forward), ToRh(up)));
+        Rlgl.SetMatrixModelView(view);
         Rlgl.EnableDepthTest();
         // Our meshes wind clockwise seen from the front; the mirrored view keeps that on screen,
         // so the faces to drop are the counter-clockwise ones.
         Rlgl.SetCullFace(0);
+        _cullingBack = false;
 
+        // Straight to the shader, bypassing raylib's per-mesh draw: it would send the material
+        // and four matrices again for every mesh.
+        Rlgl.EnableShader(_shader.Id);
+        Rlgl.ActiveTextureSlot(0);
         var sun = world.Sun;
         var lightDir = sun != null ? ToRh(Vector3.Normalize(sun.Direction)) : Vector3.Normalize(new Vector3(-0.3f, -1f, 0.4f));
         var lightColor = sun != null ? Rgb(sun.Color) * sun.Intensity : new Vector3(1);
+        SetMatrix(_locViewProj, Raymath.MatrixMultiply(view, projection));
         SetVec3(_locLightDir, lightDir);
         SetVec3(_locLightColor, lightColor);
         SetVec3(_locAmbient, Rgb(world.AmbientColor));
         SetVec3(_locViewPos, eyeRh);
         SetVec3(_locFogColor, Rgb(camera.BackgroundColor));
-        float fogDensity = 1f / MathF.Max(50f, camera.FarClip * 0.6f);
-        Raylib.SetShaderValue(_shader, _locFogDensity, fogDensity, ShaderUniformDataType.Float);
+        SetFloat(_locFogDensity, 1f / MathF.Max(50f, camera.FarClip * 0.6f));
+        _lastMaterial = null;
 
-        _transparent.Clear();
-        foreach (var r in world.Renderers)
-        {
-            if (r.Mesh == null || r.Material == null || (camera.CullingMask & (1 << r.GameObject.Layer)) == 0) continue;
-            if (r.Material.IsTransparent)
-            {
-                _transparent.Add((r, Vector3.DistanceSquared(eye, r.Transform.Position)));
-                continue;
-            }
-            DrawRenderer(r);
-        }
+        foreach (ref readonly var item in CollectionsMarshal.AsSpan(_opaque)) DrawItemNow(item);
         if (_transparent.Count > 0)
         {
-            _transparent.Sort(static (a, b) => b.Dist.CompareTo(a.Dist));
-            Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
-            foreach (var (r, _) in _transparent) DrawRenderer(r);
-            Rlgl.DrawRenderBatchActive();
+            foreach (ref readonly var item in CollectionsMarshal.AsSpan(_transparent)) DrawItemNow(item);
             Rlgl.EnableDepthMask();
         }
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        _opaque.Clear();
+        _transparent.Clear();
+
         _particles.Draw(world, camera);
 
         Rlgl.DrawRenderBatchActive();
@@ -154,26 +191,74 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(1);
     }
 
-    private void DrawRenderer(MeshRenderer r)
+    /// <summary>
+    /// Sorts what the camera can see into the two lists: opaque nearest first (hidden pixels are
+    /// then rejected before shading), blended furthest first (so they layer correctly).
+    /// </summary>
+    private void Collect(RenderWorld world, Platform.Rendering.Camera camera, float aspect)
     {
-        var m = r.Material!;
-        var gpu = Upload(r.Mesh!);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(m.Color);
-        var texture = m.MainTexture;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture != null ? Upload(texture) : _white;
-        Raylib.SetShaderValue(_shader, _locUvScale, texture != null ? m.TextureScale : Vector2.One, ShaderUniformDataType.Vec2);
-        var e = m.Emission;
-        var emission = new Vector4(e.R * e.A, e.G * e.A, e.B * e.A, 1);
-        Raylib.SetShaderValue(_shader, _locEmission, emission, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(_shader, _locUnlit, m.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
-        // Numerics matrices take row vectors; Raylib's take column vectors: transpose at the hand-over.
-        var model = r.Transform.LocalToWorld * Flip;
+        bool cull = Frustum.TryFromCamera(camera, aspect, out var frustum);
+        var eye = camera.Transform.Position;
+        foreach (var r in world.Renderers)
+        {
+            var mesh = r.Mesh;
+            if (mesh == null || r.Material == null || (camera.CullingMask & (1 << r.GameObject.Layer)) == 0) continue;
+            var bounds = r.Bounds;
+            if (cull && !frustum.Intersects(bounds))
+            {
+                _statCulled++;
+                continue;
+            }
+            var gpu = Upload(mesh);
+            var item = new DrawItem { Renderer = r, VertexArray = gpu.VaoId, Triangles = gpu.TriangleCount, Distance = Vector3.DistanceSquared(eye, bounds.Center) };
+            (r.Material.IsTransparent ? _transparent : _opaque).Add(item);
+        }
+        _opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        _transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+    }
+
+    private void DrawItemNow(in DrawItem item)
+    {
+        var r = item.Renderer;
+        ApplyMaterial(r.Material!);
+        var world = r.Transform.LocalToWorld;
         // A mirrored object (negative scale, such as a right-hand wheel) turns its faces inside
         // out on screen: cull the other side for it.
-        bool mirrored = r.Transform.LocalToWorld.GetDeterminant() < 0;
-        if (mirrored) Rlgl.SetCullFace(1);
-        Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(model));
-        if (mirrored) Rlgl.SetCullFace(0);
+        bool mirrored = world.GetDeterminant() < 0;
+        if (mirrored != _cullingBack)
+        {
+            Rlgl.SetCullFace(mirrored ? 1 : 0);
+            _cullingBack = mirrored;
+        }
+        // Numerics matrices take row vectors; Raylib's take column vectors: transpose at the hand-over.
+        SetMatrix(_locModel, Matrix4x4.Transpose(world * Flip));
+        Rlgl.EnableVertexArray(item.VertexArray);
+        Rlgl.DrawVertexArrayElements(0, item.Triangles * 3, null);
+        _statDrawn++;
+        _statTriangles += item.Triangles;
+    }
+
+    /// <summary>Sends the material's values that differ from the previous draw's.</summary>
+    private void ApplyMaterial(Material m)
+    {
+        if (ReferenceEquals(m, _lastMaterial)) return;
+        bool first = _lastMaterial == null, changed = false;
+        _lastMaterial = m;
+        var c = m.Color;
+        // Clamped as the 8-bit colour raylib's own draw sent was.
+        var color = Vector4.Clamp(new Vector4(c.R, c.G, c.B, c.A), Vector4.Zero, Vector4.One);
+        if (first || color != _lastColor) { SetVec4(_locColor, color); _lastColor = color; changed = true; }
+        var e = m.Emission;
+        var emission = new Vector4(e.R * e.A, e.G * e.A, e.B * e.A, 1);
+        if (first || emission != _lastEmission) { SetVec4(_locEmission, emission); _lastEmission = emission; changed = true; }
+        float unlit = m.Unlit ? 1f : 0f;
+        if (first || unlit != _lastUnlit) { SetFloat(_locUnlit, unlit); _lastUnlit = unlit; changed = true; }
+        var texture = m.MainTexture;
+        var uvScale = texture != null ? m.TextureScale : Vector2.One;
+        if (first || uvScale != _lastUvScale) { SetVec2(_locUvScale, uvScale); _lastUvScale = uvScale; changed = true; }
+        uint id = texture != null ? Upload(texture).Id : _white.Id;
+        if (first || id != _lastTexture) { Rlgl.EnableTexture(id); _lastTexture = id; changed = true; }
+        if (changed) _statMaterials++;
     }
 
     private RlMesh Upload(Mesh mesh)
@@ -228,7 +313,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return gpu;
     }
 
-    private void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(_shader, loc, v, ShaderUniformDataType.Vec3);
+    // The shader is bound while these run: straight to the uniform, counted.
+    private void SetFloat(int loc, float v) { Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Float, 1); _statUploads++; }
+    private void SetVec2(int loc, Vector2 v) { Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec2, 1); _statUploads++; }
+    private void SetVec3(int loc, Vector3 v) { Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1); _statUploads++; }
+    private void SetVec4(int loc, Vector4 v) { Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec4, 1); _statUploads++; }
+    private void SetMatrix(int loc, Matrix4x4 m) { Rlgl.SetUniformMatrix(loc, m); _statUploads++; }
 
     private static Vector3 ToRh(Vector3 v) => new(v.X, v.Y, -v.Z);
     private static Vector3 Rgb(Platform.Core.Color c) => new(c.R, c.G, c.B);
@@ -242,8 +332,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var t in _textures.Values)
             if (t.Id != _white.Id) Raylib.UnloadTexture(t);
         _textures.Clear();
-        // The default material's texture is raylib's own; give it back before the material goes.
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
         if (_hasScaled) Raylib.UnloadRenderTexture(_scaled);
         _hasScaled = false;
         Raylib.UnloadShader(_shader);

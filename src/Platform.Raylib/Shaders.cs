@@ -3,15 +3,17 @@ namespace Platform.RaylibBackend;
 /// <summary>The one lit shader: a main texture tinted by the material colour, a sun, a sky-and-ground ambient, a touch of specular and distance fog.</summary>
 internal static class Shaders
 {
+    // Only the model matrix changes from one draw to the next: the view-projection comes once per
+    // camera, and the normal matrix is the model's cofactor matrix (the inverse transpose up to
+    // scale, which the normalize takes away; the determinant's sign keeps mirrored objects right).
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec2 vertexTexCoord;
         in vec4 vertexColor;
-        uniform mat4 mvp;
+        uniform mat4 viewProj;
         uniform mat4 matModel;
-        uniform mat4 matNormal;
         uniform vec2 uvScale;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
@@ -19,11 +21,15 @@ internal static class Shaders
         out vec4 fragColor;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            mat3 m = mat3(matModel);
+            mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            float side = dot(m[0], cofactor[0]) < 0.0 ? -1.0 : 1.0;
+            fragPosition = world.xyz;
+            fragNormal = normalize(cofactor * vertexNormal) * side;
             fragColor = vertexColor;
             fragTexCoord = vertexTexCoord * uvScale;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = viewProj * world;
         }
         """;
 

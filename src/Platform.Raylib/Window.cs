@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Platform.Audio;
 using Platform.Core;
+using Platform.Rendering;
 using Platform.Services;
 using Raylib_cs;
 
@@ -30,6 +31,13 @@ public static class Window
     /// <summary>Things drawn over the 3D view each frame, in order (the UI canvas, debug text).</summary>
     public static readonly List<IOverlayDrawer> Overlays = new();
 
+    /// <summary>
+    /// Quality levels from here up get smoothed (4x multisampled) edges. Multisampling belongs to
+    /// the window and is chosen as it opens, so the engine's quality level at that moment decides;
+    /// a change later takes effect at the next start.
+    /// </summary>
+    public const int MultisampleQualityLevel = 4;
+
     public static int Run(Engine engine, WindowOptions options)
     {
         if (!Display.IsAvailable(out var reason))
@@ -38,8 +46,11 @@ public static class Window
             return 2;
         }
 
+        var world = RenderWorld.Of(engine);
+        bool multisampled = world.QualityLevel >= MultisampleQualityLevel;
+        bool multisampleNoted = false;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(multisampled ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())
         {
@@ -75,6 +86,11 @@ public static class Window
                 {
                     targetFps = engine.Time.TargetFrameRate;
                     Raylib.SetTargetFPS(targetFps);
+                }
+                if (!multisampleNoted && (world.QualityLevel >= MultisampleQualityLevel) != multisampled)
+                {
+                    Log.Info($"Quality level {world.QualityLevel}: multisampling turns {(multisampled ? "off" : "on")} when the window next opens");
+                    multisampleNoted = true;
                 }
                 int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
                 engine.Screen.Width = w;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Core;
+using Platform.Physics;
 
 namespace Platform.Rendering;
 
@@ -59,8 +60,34 @@ public sealed class Material
 /// <summary>Draws a mesh with a material at its object's transform.</summary>
 public sealed class MeshRenderer : Component
 {
+    private Mesh? _boundsMesh;
+    private int _boundsVersion;
+    private Bounds _bounds;
+
     public Mesh? Mesh { get; set; }
     public Material? Material { get; set; }
+
+    /// <summary>
+    /// The world-space box around the mesh as placed by the transform (a point at the object
+    /// without a mesh). Worked out again only when the mesh or the transform has changed.
+    /// </summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            var mesh = Mesh;
+            if (mesh == null) return new Bounds(Transform.Position, Vector3.Zero);
+            int version = Transform.Version;
+            if (!ReferenceEquals(mesh, _boundsMesh) || version != _boundsVersion)
+            {
+                var (min, max) = mesh.Bounds;
+                _bounds = Bounds.FromMinMax(min, max).TransformedBy(Transform.LocalToWorld);
+                _boundsMesh = mesh;
+                _boundsVersion = version;
+            }
+            return _bounds;
+        }
+    }
 
     protected override void OnEnable() => RenderWorld.Of(Engine).Renderers.Add(this);
     protected override void OnDisable() => RenderWorld.Of(Engine).Renderers.Remove(this);
@@ -148,12 +175,19 @@ public sealed class RenderWorld
     /// <summary>Fraction of the window's pixels drawn in 3D (graphics quality lowers it).</summary>
     public float RenderScale { get; set; } = 1f;
 
-    /// <summary>The graphics quality level, 0 (lowest) to 5; settings and the dashboard's quality buttons set it.</summary>
+    /// <summary>
+    /// The graphics quality level, 0 (lowest) to 5; settings and the dashboard's quality buttons set it.
+    /// The window chooses multisampling from the level it finds when it opens, so a game that stores
+    /// its quality sets it here before then (when it installs).
+    /// </summary>
     public int QualityLevel { get => _quality; set => _quality = Math.Clamp(value, 0, MaxQualityLevel); }
     public const int MaxQualityLevel = 5;
     private int _quality = MaxQualityLevel;
 
     public Light? Sun => Lights.Count > 0 ? Lights[0] : null;
+
+    /// <summary>What the window drew last frame.</summary>
+    public RenderStats Stats { get; set; }
 
     public static RenderWorld Of(Engine engine)
     {
