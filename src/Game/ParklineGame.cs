@@ -1,4 +1,5 @@
 using Game.Scripts.Engine;
+using Game.Scripts.Managers.Settings;
 using Game.Scripts.Scenes;
 using Platform.Core;
 using Platform.Hosting;
@@ -19,6 +20,7 @@ public sealed class ParklineGame : IGameDefinition
     {
         SceneCatalog.Register(engine);
         ParkingTexts.FollowLanguageOf(LanguageList.InstallLocalization(engine));
+        GraphicsSettings.ApplyStoredQuality(engine);
     }
 
     public int? SceneIndex(string name) => SceneCatalog.IndexOf(name);

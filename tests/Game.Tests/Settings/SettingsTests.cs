@@ -67,6 +67,21 @@ public sealed class SettingsTests : GameAtMainMenu
         AssertNoErrors();
     }
 
+    // The window chooses its multisampling from the quality when it opens, before any scene has run a frame.
+    [Theory]
+    [InlineData(2, 1)]
+    [InlineData(1, 3)]
+    [InlineData(0, 5)]
+    [InlineData(9, 5)]
+    public void The_stored_quality_is_on_the_renderer_before_the_first_frame(int graphicType, int qualityLevel)
+    {
+        Engine.Preferences.SetInt(GraphicsSettings.GraphicTypeKey, graphicType);
+        Engine.FlushStores();
+        Engine.WaitForPendingWrites();
+        using var next = new HeadlessHost(new ParklineGame(), dataFolder: Game.DataFolder);
+        Assert.Equal(qualityLevel, RenderWorld.Of(next.Engine).QualityLevel);
+    }
+
     [Fact]
     public void The_first_start_stores_the_wheel_automatic_gears_and_the_pressure_pedal()
     {

@@ -28,14 +28,21 @@ public sealed class GraphicsSettings : Component
 
     protected override void Awake()
     {
-        ApplyGraphic(Stored(GraphicTypeKey));
-        ApplyResolution(Stored(ResolutionTypeKey));
+        ApplyGraphic(Stored(Engine, GraphicTypeKey));
+        ApplyResolution(Stored(Engine, ResolutionTypeKey));
     }
 
+    /// <summary>
+    /// Puts the stored quality on the renderer before anything is drawn: the window picks its
+    /// multisampling from it when it opens.
+    /// </summary>
+    public static void ApplyStoredQuality(Platform.Core.Engine engine) =>
+        RenderWorld.Of(engine).QualityLevel = QualityLevels[Stored(engine, GraphicTypeKey)];
+
     // A number outside 0..2 (an edited file) reads as high, the default.
-    private int Stored(string key)
+    private static int Stored(Platform.Core.Engine engine, string key)
     {
-        int v = Engine.Preferences.GetInt(key, 0);
+        int v = engine.Preferences.GetInt(key, 0);
         return v is >= 0 and <= 2 ? v : 0;
     }
 
