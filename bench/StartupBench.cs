@@ -48,6 +48,7 @@ public static class StartupBench
         {
             var runs = Enumerable.Range(0, Runs).Select(_ => RunChild(part)).ToList();
             Row(part, runs, "ms");
+            Row("  of it: JIT compiling", runs, "jitMs");
         }
     }
 
@@ -98,8 +99,10 @@ public static class StartupBench
         {
             var content = new Resources(Resources.LocateContentRoot());
             var sw = Stopwatch.StartNew();
+            var jitBefore = System.Runtime.JitInfo.GetCompilationTime(currentThread: false);
             RunPart(what, content);
             Report("ms", sw.Elapsed.TotalMilliseconds);
+            Report("jitMs", (System.Runtime.JitInfo.GetCompilationTime(currentThread: false) - jitBefore).TotalMilliseconds);
             return 0;
         }
 
@@ -171,8 +174,8 @@ public static class StartupBench
                 ParkingLevelLoader.LoadAll(content);
                 break;
             case "levelList":
-                // What the persistent scene needs of the levels for the level list.
-                _ = ParkingLevelLoader.LoadAll(content).Count;
+                // What the persistent scene needs of the levels: the list of files, each read when needed.
+                _ = ParkingLevelLoader.LevelPaths(content).Select(p => LevelElements.FromFile(content, p)).ToList();
                 break;
             default:
                 throw new ArgumentException($"unknown start-up part '{what}'");
