@@ -1,3 +1,4 @@
+using Game.Scripts.Audio;
 using Game.Scripts.Engine;
 using Game.Scripts.Scenes;
 using Platform.Core;
@@ -15,6 +16,9 @@ public sealed class ParklineGame : IGameDefinition
 
     public void Install(Platform.Core.Engine engine)
     {
+        // The sounds take the longest to make of anything the main menu needs: workers make them
+        // while the boot scene (and, in a window, the window) comes up.
+        GameSounds.Prepare();
         SceneCatalog.Register(engine);
         ParkingTexts.FollowLanguageOf(Localization.Of(engine));
     }
