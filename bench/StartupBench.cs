@@ -34,7 +34,8 @@ public static class StartupBench
         Header($"Start-up, headless: ms since the process was started (median of {Runs} fresh processes)");
         var boots = Enumerable.Range(0, Runs).Select(_ => RunChild("boot")).ToList();
         Row("process start to Main", boots, "main");
-        Row("host created, boot scene loaded", boots, "booted");
+        Row("engine created, game installed", boots, "hostCreated");
+        Row("boot scene loaded", boots, "booted");
         Row("persistent scene built", boots, "persistentBuilt");
         Row("first main-menu frame", boots, "mainMenu");
         Row("interactive main menu (less the hold)", boots, "interactive");
@@ -110,6 +111,7 @@ public static class StartupBench
         try
         {
             using var host = new HeadlessHost(new ParklineGame(), data.FullName);
+            Report("hostCreated", Since());
             bool built = false, atMenu = false, menuReported = false;
             long stepStart = 0;
             host.Engine.Scenes.SceneLoaded += s =>

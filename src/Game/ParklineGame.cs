@@ -16,9 +16,10 @@ public sealed class ParklineGame : IGameDefinition
 
     public void Install(Platform.Core.Engine engine)
     {
-        // The sounds take the longest to make of anything the main menu needs: workers make them
-        // while the boot scene (and, in a window, the window) comes up.
+        // Work for the main menu that needs no engine is done on workers while the boot scene (and,
+        // in a window, the window itself) comes up: the sounds, and the data readers' first use.
         GameSounds.Prepare();
+        ReaderWarmup.Start(engine.Resources);
         SceneCatalog.Register(engine);
         ParkingTexts.FollowLanguageOf(Localization.Of(engine));
     }
