@@ -5,8 +5,8 @@ namespace Game.Scripts.Audio;
 /// <summary>
 /// Every sound of the game, made in code (no recordings): the short interface and game effects,
 /// the car's horn and crash, and the main-menu music and city ambiance loops. Each clip is made
-/// once per process and shared, since clips never change: on first use, or ahead of it on worker
-/// threads (<see cref="Prepare"/>) while the game starts.
+/// once per process and shared, since clips never change: on first use, or ahead of it on a worker
+/// thread (<see cref="Prepare"/>) while the game starts.
 /// </summary>
 public static class GameSounds
 {
@@ -50,14 +50,14 @@ public static class GameSounds
     };
 
     /// <summary>
-    /// Starts making every clip on the thread pool, once per process, so that they are ready (or
-    /// nearly) when the menu's scene puts them on its sources. A clip asked for while a worker
-    /// makes it waits for that worker; one not begun yet is made by whoever asks first.
+    /// Starts making every clip on a worker thread, once per process, so that they are ready (or
+    /// nearly) when the menu's scene puts them on its sources. A clip asked for while the worker
+    /// makes it waits for the worker; one it has not begun is made by whoever asks first.
     /// </summary>
     public static void Prepare()
     {
         if (Interlocked.Exchange(ref _prepared, 1) == 1) return;
-        foreach (var clip in All) ThreadPool.UnsafeQueueUserWorkItem(static get => _ = get(), clip, preferLocal: false);
+        new Thread(static () => { foreach (var clip in All) _ = clip(); }) { IsBackground = true, Name = "Sounds" }.Start();
     }
 
     private static AudioClip Get(string name, Func<AudioClip> make)

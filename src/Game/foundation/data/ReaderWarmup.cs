@@ -21,7 +21,7 @@ public static class ReaderWarmup
     public static void Start(Resources resources)
     {
         if (Interlocked.Exchange(ref _started, 1) == 1) return;
-        // One worker per reader, so they warm side by side; the menu's scene reads them in this order.
+        // A short-lived thread per reader, so they warm side by side; the menu's scene reads them in this order.
         Read(() =>
         {
             foreach (var path in resources.List(VehicleSystem.CarFolder, "*.json")) CarDescription.Load(resources, path);
@@ -37,9 +37,9 @@ public static class ReaderWarmup
         });
     }
 
-    private static void Read(Action read) => ThreadPool.UnsafeQueueUserWorkItem(static read =>
+    private static void Read(Action read) => new Thread(() =>
     {
         try { read(); }
         catch (Exception) { } // reported by the real read on the main thread
-    }, read, preferLocal: false);
+    }) { IsBackground = true, Name = "Reader warm-up" }.Start();
 }
