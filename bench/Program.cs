@@ -17,10 +17,14 @@ public static class Program
         ["traffic"] = TrafficBench.Run,
         ["storage"] = StorageBench.Run,
         ["game"] = GameBench.Run,
+        ["startup"] = StartupBench.Run,
     };
 
     public static int Main(string[] args)
     {
+        // One sample of the start-up bench, in a process of its own.
+        if (args is [StartupBench.ChildArg, var what, var spawned])
+            return StartupBench.Child(what, long.Parse(spawned, System.Globalization.CultureInfo.InvariantCulture));
         Console.WriteLine($"# Parkline bench ({Environment.ProcessorCount} cores, {(GCSettings.IsServerGC ? "server" : "workstation")} GC, .NET {Environment.Version})");
         var chosen = args.Length == 0 ? Benches.Keys.ToArray() : args;
         foreach (var name in chosen)

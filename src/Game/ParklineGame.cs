@@ -1,3 +1,4 @@
+using Game.Scripts.Audio;
 using Game.Scripts.Engine;
 using Game.Scripts.Managers.Settings;
 using Game.Scripts.Scenes;
@@ -18,6 +19,10 @@ public sealed class ParklineGame : IGameDefinition
 
     public void Install(Platform.Core.Engine engine)
     {
+        // Work for the main menu that needs no engine is done on workers while the boot scene (and,
+        // in a window, the window itself) comes up: the sounds, and the data readers' first use.
+        GameSounds.Prepare();
+        ReaderWarmup.Start(engine.Resources);
         SceneCatalog.Register(engine);
         ParkingTexts.FollowLanguageOf(LanguageList.InstallLocalization(engine));
         GraphicsSettings.ApplyStoredQuality(engine);

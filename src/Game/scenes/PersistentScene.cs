@@ -54,7 +54,8 @@ public static class PersistentScene
         levels.hud = hud;
         levels.gameInfo = assets.GameInfo;
         levels.parkingModeProperties = assets.ParkingModeProperties;
-        foreach (var level in ParkingLevelLoader.LoadAll(engine.Resources)) levels.levelElements.Add(new LevelElements { Level = level });
+        // Only the list of level files: each is read when its tile shows or it is played.
+        foreach (var path in ParkingLevelLoader.LevelPaths(engine.Resources)) levels.levelElements.Add(LevelElements.FromFile(engine.Resources, path));
 
         scene.CreateObject(nameof(Pooling)).AddComponent<Pooling>().Car = assets.CarPool;
         managers.CreateChild(nameof(TrafficSystemInitialize)).AddComponent<TrafficSystemInitialize>().aiVehiclePool = TrafficVehicles.Pool();

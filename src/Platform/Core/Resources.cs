@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Platform.Core;
 
@@ -8,6 +9,10 @@ namespace Platform.Core;
 /// </summary>
 public sealed class Resources
 {
+    /// <summary>
+    /// How data files are written: names in any case, comments and trailing commas allowed, fields
+    /// as well as properties. The source-generated contexts that read the files say the same.
+    /// </summary>
     public static readonly JsonSerializerOptions JsonOptions = new()
     {
         PropertyNameCaseInsensitive = true,
@@ -56,12 +61,13 @@ public sealed class Resources
         return File.ReadAllBytes(full);
     }
 
-    public T LoadJson<T>(string path)
+    /// <summary>Reads a data file with its type's source-generated reader (no reflection at start-up).</summary>
+    public T LoadJson<T>(string path, JsonTypeInfo<T> type)
     {
         var text = LoadText(path);
         try
         {
-            return JsonSerializer.Deserialize<T>(text, JsonOptions) ?? throw new InvalidDataException($"resource '{path}' is empty");
+            return JsonSerializer.Deserialize(text, type) ?? throw new InvalidDataException($"resource '{path}' is empty");
         }
         catch (JsonException ex)
         {

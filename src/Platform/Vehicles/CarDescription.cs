@@ -56,7 +56,7 @@ public sealed class CarDescription
         Raw raw;
         try
         {
-            raw = JsonSerializer.Deserialize<Raw>(json, Resources.JsonOptions) ?? throw Fail(source, "(file)", "is empty");
+            raw = JsonSerializer.Deserialize(json, CarDescriptionJson.Default.Raw) ?? throw Fail(source, "(file)", "is empty");
         }
         catch (JsonException ex)
         {
@@ -137,7 +137,7 @@ public sealed class CarDescription
     }
 
     // The file as written; nullable so that a missing field can be named.
-    private sealed class Raw
+    internal sealed class Raw
     {
         public string? Name { get; set; }
         public RawBody? Body { get; set; }
@@ -154,7 +154,7 @@ public sealed class CarDescription
         public float[]? Gears { get; set; }
     }
 
-    private sealed class RawBody
+    internal sealed class RawBody
     {
         public float? Length { get; set; }
         public float? Width { get; set; }
@@ -165,7 +165,7 @@ public sealed class CarDescription
         public float? CabinOffset { get; set; }
     }
 
-    private sealed class RawWheels
+    internal sealed class RawWheels
     {
         public float? Wheelbase { get; set; }
         public float? Track { get; set; }
@@ -173,7 +173,7 @@ public sealed class CarDescription
         public float? Width { get; set; }
     }
 
-    private sealed class RawColors
+    internal sealed class RawColors
     {
         public string? Body { get; set; }
         public string? Cabin { get; set; }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.Scripts.GameObjects;
 using Platform.Core;
+using Platform.Vehicles;
 using Xunit.Abstractions;
 
 namespace Game.Tests.Driving;
@@ -19,10 +20,6 @@ public class AllParkingLevelsTests(ITestOutputHelper output)
     /// <summary>Steeper than this, a car's front bumper catches the foot of a slope.</summary>
     private const float MaxRampPitch = 10;
 
-    private sealed record CarBody(float Length, float Width);
-    private sealed record CarWheels(float Wheelbase, float Track);
-    private sealed record CarFile(string Name, CarBody Body, CarWheels Wheels);
-
     private readonly record struct CarSize(float Length, float Width, float Wheelbase, float Track);
 
     private static Resources Content => new(Resources.LocateContentRoot());
@@ -32,10 +29,9 @@ public class AllParkingLevelsTests(ITestOutputHelper output)
     /// <summary>The envelope of every car the player can drive: the longest, widest body and wheel layout.</summary>
     private static readonly Lazy<CarSize> LargestCar = new(() =>
     {
-        var cars = Content.List("cars", "*.json").Select(p => Content.LoadJson<CarFile>(p)).ToList();
+        var cars = Content.List("cars", "*.json").Select(p => CarDescription.Load(Content, p)).ToList();
         Assert.NotEmpty(cars);
-        return new CarSize(cars.Max(c => c.Body.Length), cars.Max(c => c.Body.Width),
-            cars.Max(c => c.Wheels.Wheelbase), cars.Max(c => c.Wheels.Track));
+        return new CarSize(cars.Max(c => c.Length), cars.Max(c => c.Width), cars.Max(c => c.Wheelbase), cars.Max(c => c.Track));
     });
 
     public static IEnumerable<object[]> LevelNumbers => Enumerable.Range(1, LevelCount).Select(n => new object[] { n });

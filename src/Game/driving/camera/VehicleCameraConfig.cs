@@ -1,3 +1,4 @@
+using Game.Scripts.Engine;
 using Game.Scripts.Events;
 using Platform.Core;
 using Platform.Vehicles;
@@ -144,7 +145,7 @@ public sealed class VehicleCameraConfig : Component
     /// <summary>The five records of <see cref="DataPath"/>, checked, every one there (a missing one with the defaults).</summary>
     public static Records Read(Resources resources)
     {
-        var file = resources.LoadJson<Records>(DataPath);
+        var file = resources.LoadJson(DataPath, DataJson.Default.Records);
         return new Records
         {
             Drive = Checked(file.Drive, "drive"),

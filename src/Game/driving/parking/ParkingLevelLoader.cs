@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 using Platform.Core;
 
 namespace Game.Scripts.GameObjects;
@@ -12,15 +11,6 @@ public static class ParkingLevelLoader
     /// <summary>The footprint kept clear around the start pose: wide and long enough for the largest car.</summary>
     public const float StartClearWidth = 2.2f, StartClearLength = 5.4f;
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        Converters = { new JsonStringEnumConverter(JsonNamingPolicy.CamelCase, allowIntegerValues: false) },
-    };
-
     /// <summary>The level files in play order (sorted by name: level-01.json, level-02.json, ...).</summary>
     public static IReadOnlyList<string> LevelPaths(Resources resources) => resources.List(Folder, "*.json");
 
@@ -32,7 +22,7 @@ public static class ParkingLevelLoader
     public static ParkingLevelData Parse(string json, string file)
     {
         ParkingLevelData? level;
-        try { level = JsonSerializer.Deserialize<ParkingLevelData>(json, Options); }
+        try { level = JsonSerializer.Deserialize(json, ParkingLevelJson.Default.ParkingLevelData); }
         catch (JsonException ex)
         {
             var field = string.IsNullOrEmpty(ex.Path) ? "(file)" : ex.Path.TrimStart('$', '.');

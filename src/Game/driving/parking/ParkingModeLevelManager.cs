@@ -16,8 +16,25 @@ namespace Game.Scripts.Managers;
 /// <summary>One parking level: its data and its tile on the level list.</summary>
 public sealed class LevelElements
 {
-    /// <summary>What the level is built from (its file).</summary>
-    public ParkingLevelData Level = new();
+    private ParkingLevelData? _level;
+    private Func<ParkingLevelData>? _read;
+
+    /// <summary>A level whose file is read the first time it is needed: when its tile shows or it is played.</summary>
+    public static LevelElements FromFile(Resources resources, string path) =>
+        new() { _read = () => ParkingLevelLoader.Load(resources, path) };
+
+    /// <summary>
+    /// What the level is built from. A level from a file reads it on first use; a file that cannot
+    /// be played throws a <see cref="LevelFileException"/> naming the file and the field, every time it is asked for.
+    /// </summary>
+    public ParkingLevelData Level
+    {
+        get => _level ??= _read?.Invoke() ?? new ParkingLevelData();
+        set => _level = value;
+    }
+
+    /// <summary>Whether the level's data has been read (or given).</summary>
+    public bool IsLoaded => _level != null;
 
     /// <summary>The level's tile; its child 1 is the lock image.</summary>
     public CanvasGroup? CanvasGroup;
@@ -123,7 +140,6 @@ public sealed class ParkingModeLevelManager : Component
             if (e.IncomeTextsParent is { ChildCount: > 0 } rows && rows.GetChild(0).ChildCount > 1)
                 e.IncomeMoneyText = rows.GetChild(0).GetChild(1).GameObject.GetComponent<Text>();
             if (e.LevelNumberText.Exists()) e.LevelNumberText.Content = (i + 1).ToString(CultureInfo.InvariantCulture);
-            if (e.IncomeMoneyText.Exists()) e.IncomeMoneyText.Content = TextConverter.SetNumberFormatAndReplaceDotToComma(e.BaseRewardAmount);
         }
         RefreshTiles();
     }
@@ -252,6 +268,7 @@ public sealed class ParkingModeLevelManager : Component
         }
         if (currentLevelIndex < 0) currentLevelIndex = 0;
         int index = currentLevelIndex;
+        if (!TryRead(index)) return;
         var level = levelElements[index];
 
         parkingModeProperties.CarCrashValue = level.LevelCrashAmount;
@@ -461,6 +478,30 @@ public sealed class ParkingModeLevelManager : Component
     }
 
     // ------------------------------------------------------------------ storage and tiles
+
+    /// <summary>Reads a level's file if it is not read yet; a file that cannot be played is logged, naming the file and the field.</summary>
+    private bool TryRead(int index)
+    {
+        try
+        {
+            _ = levelElements[index].Level;
+            return true;
+        }
+        catch (Exception ex) when (ex is LevelFileException or IOException)
+        {
+            Log.Error($"Parking level {index + 1} cannot be played: {ex.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>A tile's money, shown when the tile is: the level list reads no level file before it is opened.</summary>
+    public void ShowIncome(int index)
+    {
+        if (index < 0 || index >= levelElements.Count) return;
+        var text = levelElements[index].IncomeMoneyText;
+        if (text.Exists() && TryRead(index))
+            text.Content = TextConverter.SetNumberFormatAndReplaceDotToComma(levelElements[index].BaseRewardAmount);
+    }
 
     /// <summary>Levels whose index is below this may be played.</summary>
     public int UnlockedCount() => iSavable?.Load(ParkingModeLevelKey, 1) ?? 1;

@@ -98,7 +98,7 @@ public static class ParkingScreensView
         snap.scrollRect = scroll;
         snap.isScrollItemSnapCenter = true;
 
-        for (int i = 0; i < count; i++) Tile(grid, ui, levels.levelElements[i], i);
+        for (int i = 0; i < count; i++) Tile(grid, ui, levels, i);
         canvas.GameObject.SetActive(false);
         return canvas;
     }
@@ -107,8 +107,9 @@ public static class ParkingScreensView
     /// One tile: child 0 holds the number, the stars and the money; child 1 is the lock, shown while
     /// the level is locked. A tap asks the main UI manager to start the level.
     /// </summary>
-    private static void Tile(RectTransform grid, UIManager ui, LevelElements level, int index)
+    private static void Tile(RectTransform grid, UIManager ui, ParkingModeLevelManager levels, int index)
     {
+        var level = levels.levelElements[index];
         var img = Ui.CreateImage(grid, "Level " + (index + 1), GameColorPalette.PanelSolid, ImageShape.RoundedRectangle);
         int column = index / ListRows, row = index % ListRows;
         img.RectTransform.Place(Anchor.Left,
@@ -170,6 +171,9 @@ public static class ParkingScreensView
         play.RaycastTarget = false;
         play.RectTransform.Place(Anchor.Center, new Vector2(2, 0), new Vector2(26, 26));
         glow.GameObject.SetActive(false);
+        var shown = img.GameObject.AddComponent<ParkingLevelTileIncome>();
+        shown.levels = levels;
+        shown.index = index;
         var setter = img.GameObject.AddComponent<ParkingLevelUIButtonSetter>();
         setter.gradiantImage = glow.GameObject;
         setter.rectTransform = img.RectTransform;

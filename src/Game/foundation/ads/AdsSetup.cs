@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Scripts.Engine;
 using Game.Scripts.RewardAdsButton;
 using Game.Scripts.UI.PolishUI;
 using Game.Scripts.UI.Store;
@@ -37,7 +38,7 @@ public sealed class AdsSettings
 
     public static AdsSettings Load(Resources resources)
     {
-        var s = resources.LoadJson<AdsSettings>(Path);
+        var s = resources.LoadJson(Path, DataJson.Default.AdsSettings);
         s.Validate();
         return s;
     }

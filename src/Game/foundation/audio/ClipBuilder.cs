@@ -27,12 +27,18 @@ public sealed class ClipBuilder
         int start = Index(at), n = Math.Min(Frames(seconds), _buffer.Length - start);
         if (n <= 0) return this;
         float endHz = toHz > 0 ? toHz : hz;
+        // A steady note skips the glide's power per sample: it would multiply by exactly 1.
+        bool glide = endHz != hz;
         double phase = 0;
         int a = Math.Max(1, (int)(attack * SampleRate)), r = Math.Max(1, (int)(release * SampleRate));
         for (int i = 0; i < n; i++)
         {
-            float t = n > 1 ? (float)i / (n - 1) : 0;
-            double f = hz * Math.Pow(endHz / hz, t);
+            double f = hz;
+            if (glide)
+            {
+                float t = n > 1 ? (float)i / (n - 1) : 0;
+                f = hz * Math.Pow(endHz / hz, t);
+            }
             phase += f / SampleRate;
             phase -= Math.Floor(phase);
             float p = (float)phase;
@@ -50,14 +56,18 @@ public sealed class ClipBuilder
         int a = Math.Max(1, (int)(attack * SampleRate)), r = Math.Max(1, (int)(release * SampleRate));
         float y = 0;
         float endCutoff = toCutoffHz > 0 ? toCutoffHz : cutoffHz;
+        // A fixed cutoff keeps its filter and gain for the whole burst, worked out once.
+        bool sweep = endCutoff != cutoffHz;
+        float k = Smoothing(cutoffHz), gain = Gain(k);
         for (int i = 0; i < n; i++)
         {
-            float t = n > 1 ? (float)i / (n - 1) : 0;
-            float cutoff = cutoffHz + (endCutoff - cutoffHz) * t;
-            float k = 1 - MathF.Exp(-2 * MathF.PI * cutoff / SampleRate);
+            if (sweep)
+            {
+                float t = n > 1 ? (float)i / (n - 1) : 0;
+                k = Smoothing(cutoffHz + (endCutoff - cutoffHz) * t);
+                gain = Gain(k);
+            }
             y += (SoundSynth.NextNoise(ref _noise) - y) * k;
-            // The low-pass takes level away; give some back so cutoffs sound alike in loudness.
-            float gain = MathF.Min(4f, MathF.Sqrt(0.5f / MathF.Max(k, 1e-3f)));
             _buffer[start + i] += y * gain * Envelope(i, n, a, r, decay) * volume;
         }
         return this;
@@ -92,6 +102,12 @@ public sealed class ClipBuilder
         for (int i = 0; i < pcm.Length; i++) pcm[i] = MathF.Tanh(_buffer[i] * 1.1f);
         return AudioClip.FromSamples(name, pcm, SampleRate);
     }
+
+    /// <summary>The one-pole low-pass's step towards the input at a cutoff.</summary>
+    private float Smoothing(float cutoffHz) => 1 - MathF.Exp(-2 * MathF.PI * cutoffHz / SampleRate);
+
+    /// <summary>The low-pass takes level away; give some back so cutoffs sound alike in loudness.</summary>
+    private static float Gain(float k) => MathF.Min(4f, MathF.Sqrt(0.5f / MathF.Max(k, 1e-3f)));
 
     private float Envelope(int i, int n, int a, int r, float decay)
     {

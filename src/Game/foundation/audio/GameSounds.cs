@@ -5,11 +5,13 @@ namespace Game.Scripts.Audio;
 /// <summary>
 /// Every sound of the game, made in code (no recordings): the short interface and game effects,
 /// the car's horn and crash, and the main-menu music and city ambiance loops. Each clip is made
-/// once per process on first use and shared, since clips never change.
+/// once per process and shared, since clips never change: on first use, or ahead of it on a worker
+/// thread (<see cref="Prepare"/>) while the game starts.
 /// </summary>
 public static class GameSounds
 {
-    private static readonly Dictionary<string, AudioClip> Made = new();
+    private static readonly Dictionary<string, Lazy<AudioClip>> Made = new();
+    private static int _prepared;
 
     public static AudioClip Click => Get(nameof(Click), MakeClick);
     public static AudioClip LevelWin => Get(nameof(LevelWin), MakeLevelWin);
@@ -38,13 +40,35 @@ public static class GameSounds
     /// <summary>Traffic rumble with cars passing in the distance, looping without a seam.</summary>
     public static AudioClip CityAmbiance => Get(nameof(CityAmbiance), MakeAmbiance);
 
+    /// <summary>Every clip, the longest first.</summary>
+    private static readonly Func<AudioClip>[] All =
+    {
+        () => MainMenuMusic, () => CityAmbiance, () => LevelWin, () => LevelLose, () => Bomb, () => ChestOpen,
+        () => GarageDoor, () => Claim, () => Surprise, () => Crash, () => Purchase, () => Horn, () => ZoneChime,
+        () => CheckPoint, () => Coin, () => EventStart, () => FadeEnd, () => Spray, () => SpeedTrapMissed,
+        () => SpeedTrapPassed, () => Swish, () => BoxHit, () => Click, () => Tick,
+    };
+
+    /// <summary>
+    /// Starts making every clip on a worker thread, once per process, so that they are ready (or
+    /// nearly) when the menu's scene puts them on its sources. A clip asked for while the worker
+    /// makes it waits for the worker; one it has not begun is made by whoever asks first.
+    /// </summary>
+    public static void Prepare()
+    {
+        if (Interlocked.Exchange(ref _prepared, 1) == 1) return;
+        new Thread(static () => { foreach (var clip in All) _ = clip(); }) { IsBackground = true, Name = "Sounds" }.Start();
+    }
+
     private static AudioClip Get(string name, Func<AudioClip> make)
     {
+        Lazy<AudioClip>? clip;
         lock (Made)
         {
-            if (!Made.TryGetValue(name, out var clip)) Made[name] = clip = make();
-            return clip;
+            if (!Made.TryGetValue(name, out clip)) Made[name] = clip = new Lazy<AudioClip>(make, LazyThreadSafetyMode.ExecutionAndPublication);
         }
+        // Made outside the lock, so clips are made side by side.
+        return clip.Value;
     }
 
     /// <summary>Frequency of a note by its MIDI number (60 is middle C, 69 the A at 440 Hz).</summary>

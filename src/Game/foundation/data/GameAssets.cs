@@ -1,5 +1,5 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Game.Scripts.ScriptableObjects.FreeMode;
 using Game.Scripts.ScriptableObjects.GameModeType;
 using Game.Scripts.ScriptableObjects.IntArray;
@@ -55,13 +55,14 @@ public sealed class GameAssets
 
     public static GameAssets Load(Resources resources, int carCount)
     {
-        var freeMode = Read<FreeModeFile>(resources, FreeModePath);
+        var json = DataJson.Default;
+        var freeMode = Read(resources, FreeModePath, json.FreeModeFile);
         var assets = new GameAssets
         {
-            UISettings = Read<UISettings>(resources, UISettingsPath),
-            ParkingModeProperties = Read<ParkingModeProperties>(resources, ParkingModePath),
-            StreetXSetValues = Read<StreetXSetValues>(resources, StreetXPath),
-            VehiclesPrice = Read<VehiclesPrice>(resources, VehiclePricesPath),
+            UISettings = Read(resources, UISettingsPath, json.UISettings),
+            ParkingModeProperties = Read(resources, ParkingModePath, json.ParkingModeProperties),
+            StreetXSetValues = Read(resources, StreetXPath, json.StreetXSetValues),
+            VehiclesPrice = Read(resources, VehiclePricesPath, json.VehiclesPrice),
             CoinCollectorData = freeMode.CoinCollector,
             SpeedTrapData = freeMode.SpeedTrap,
         };
@@ -112,38 +113,22 @@ public sealed class GameAssets
         }
     }
 
-    private sealed class FreeModeFile
+    internal sealed class FreeModeFile
     {
         public CoinCollectorData CoinCollector = new();
         public SpeedTrapData SpeedTrap = new();
     }
 
-    private static readonly JsonSerializerOptions Options = new(Resources.JsonOptions)
-    {
-        Converters = { new JsonStringEnumConverter(), new HexColorConverter() },
-    };
-
-    private static T Read<T>(Resources resources, string path)
+    private static T Read<T>(Resources resources, string path, JsonTypeInfo<T> type)
     {
         var text = resources.LoadText(path);
         try
         {
-            return JsonSerializer.Deserialize<T>(text, Options) ?? throw new InvalidDataException($"{path} is empty");
+            return JsonSerializer.Deserialize(text, type) ?? throw new InvalidDataException($"{path} is empty");
         }
         catch (Exception ex) when (ex is JsonException or FormatException)
         {
             throw new InvalidDataException($"{path} is not valid: {ex.Message}", ex);
         }
-    }
-
-    /// <summary>Colours in data files are "#RRGGBB" or "#RRGGBBAA".</summary>
-    private sealed class HexColorConverter : JsonConverter<Color>
-    {
-        public override Color Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) =>
-            reader.TokenType == JsonTokenType.String
-                ? Color.FromHex(reader.GetString()!)
-                : throw new JsonException("a colour must be written as \"#RRGGBB\"");
-
-        public override void Write(Utf8JsonWriter writer, Color value, JsonSerializerOptions options) => writer.WriteStringValue(value.ToHex());
     }
 }

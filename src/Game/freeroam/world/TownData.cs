@@ -67,21 +67,13 @@ public sealed class TownData
         public float Yaw { get; set; }
     }
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-    };
-
     public static TownData Load(Resources resources) => Parse(resources.LoadText(Path), Path);
 
     /// <summary>Reads and checks a town; a field that cannot make a town is named in the error.</summary>
     public static TownData Parse(string json, string file)
     {
         TownData? town;
-        try { town = JsonSerializer.Deserialize<TownData>(json, Options); }
+        try { town = JsonSerializer.Deserialize(json, TownJson.Default.TownData); }
         catch (JsonException ex)
         {
             throw new InvalidDataException($"{file}: {(string.IsNullOrEmpty(ex.Path) ? "(file)" : ex.Path.TrimStart('$', '.'))}: {ex.Message}");
