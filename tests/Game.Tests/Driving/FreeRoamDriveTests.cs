@@ -1,27 +1,188 @@
 using System.Numerics;
 using Game.Scripts.Engine;
+using Game.Scripts.Events;
+using Game.Scripts.FreeMode;
 using Game.Scripts.GameObjects;
 using Game.Scripts.ScriptableObjects.GameModeType;
 using Game.Tests.Screens;
 using Platform.Core;
+using Platform.Hosting;
 using Platform.Vehicles;
 
 using Scripts = Game.Scripts;
 
 namespace Game.Tests.Driving;
 
-/// <summary>Driving the free-roam town from the spawn: the distance counter at any frame rate.</summary>
+/// <summary>
+/// Driving the free-roam town: the wall round its edge, the car put back at its last safe pose when
+/// it falls, lies overturned or is reset in the air, and the distance counter at any frame rate.
+/// </summary>
 [Collection(StaticStateCollection.Name)]
 public sealed class FreeRoamDriveTests : GameAtMainMenu
 {
     private CarController Car => VehicleSystem.Of(Engine).ActivePlayerVehicle!;
     private double TotalKm => DrivenDistance.Of(Engine).TotalKm;
 
+    private CarRespawn Respawn => Car.GetComponent<CarRespawn>()!;
+
     private void EnterTown()
     {
         BootToMainMenu();
         Enter(GameModeType.Free);
         Host.StepSeconds(1);
+    }
+
+    /// <summary>Counts the car's transports (jumps put on it by code) from now on.</summary>
+    private Func<int> CountTransports()
+    {
+        int n = 0;
+        Car.Transported += _ => n++;
+        return () => n;
+    }
+
+    private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
+
+    private static bool Near(Vector3 a, Vector3 b, float metres) => Vector3.Distance(a, b) < metres;
+
+    /// <summary>Not a millimetre counted since (the springs settling move the body up and down, not along the ground).</summary>
+    private void AssertNothingCountedSince(double km)
+    {
+        double metres = (TotalKm - km) * 1000;
+        Assert.True(metres < 0.001, $"{metres:0.0000} m counted");
+    }
+
+    [Fact]
+    public void Holding_W_from_the_spawn_leaves_the_road_at_the_curve_and_the_wall_at_the_edge_stops_the_car()
+    {
+        EnterTown();
+        var town = TownData.Load(Engine.Resources);
+        float inside = town.Ground.Size[0] / 2 - town.Edge.Thickness;
+        var car = Car;
+        int crashes = 0;
+        CarEvent.OnCrash += () => crashes++;
+        var transports = CountTransports();
+        float lowest = float.MaxValue, fastest = 0;
+
+        Host.PressKey(Key.W);
+        for (int i = 0; i < 40 * 60; i++)
+        {
+            Host.Step();
+            lowest = MathF.Min(lowest, car.Transform.Position.Y);
+            fastest = MathF.Max(fastest, car.Speed);
+        }
+        Host.ReleaseKey(Key.W);
+
+        var at = car.Transform.Position;
+        // Straight on past the curve, across the grass, up against the west wall and no further.
+        Assert.True(fastest > 80, $"the car only reached {fastest:0} km/h");
+        Assert.InRange(at.X, -inside, -inside + car.Description.Length);
+        Assert.True(lowest > -0.5f, $"the car went down to {lowest:0.0} m");
+        Assert.True(car.Speed < 10, $"still doing {car.Speed:0} km/h at the wall");
+        Assert.True(crashes > 0, "the wall is an obstacle of the town");
+        Assert.Equal(0, transports());
+        AssertNoErrors();
+    }
+
+    // A fall below the world is caught in the town and on a parking level alike (the levels have
+    // no wall, only a wide slab): back where the car last stood safely, at rest, nothing counted.
+    [Theory]
+    [InlineData(GameModeType.Free)]
+    [InlineData(GameModeType.Parking)]
+    public void A_car_below_the_world_is_back_at_its_last_safe_pose_at_rest_within_a_few_frames(GameModeType mode)
+    {
+        BootToMainMenu();
+        Enter(mode);
+        Host.StepSeconds(1);
+        var car = Car;
+        car.CanControl = true;
+        Host.PressKey(Key.W);
+        Host.StepSeconds(1.5f);
+        Host.ReleaseKey(Key.W);
+        Assert.True(car.Speed > 10, "driving when it drops");
+        var safe = Respawn.SafePosition;
+        Assert.True(Near(safe, car.Transform.Position, 1), "the safe pose follows the car on the ground");
+        double km = TotalKm;
+        var transports = CountTransports();
+
+        // Through the ground, still driving: no transport of its own tells the car it has gone.
+        car.Rigidbody.Teleport(car.Transform.Position - new Vector3(0, 40, 0), car.Transform.Rotation, keepVelocity: true);
+        Assert.True(Host.RunUntil(() => transports() > 0, 5 / 60f), "not back within a few frames");
+
+        Assert.True(Near(car.Transform.Position, safe, 0.05f), $"back at {car.Transform.Position}, not at {safe}");
+        Assert.True(Flat(car.Rigidbody.Velocity) < 0.05f && car.Rigidbody.AngularVelocity.Length() < 0.05f, "at rest");
+        Host.StepSeconds(1);
+        Assert.True(Near(car.Transform.Position, safe, 0.3f) && car.Transform.Up.Y > 0.99f, "it stays there, on its wheels");
+        Assert.Equal(1, transports());
+        AssertNothingCountedSince(km);
+        AssertNoErrors();
+    }
+
+    [Fact]
+    public void A_car_on_its_roof_is_put_back_on_its_wheels_at_the_last_safe_pose_after_3_seconds()
+    {
+        EnterTown();
+        var car = Car;
+        var safe = Respawn.SafePosition;
+        var safeYaw = MathX.ToEuler(Respawn.SafeRotation).Y;
+        var transports = CountTransports();
+        // Dropped upside down beside the road, some way off.
+        var roof = car.Transform.Position + new Vector3(0, 1.5f, 12);
+        car.Transport(roof, MathX.Yaw(30) * MathX.FromEuler(0, 0, 180));
+        Assert.Equal(1, transports());
+
+        Host.StepSeconds(CarRespawn.OverturnedSeconds - 0.2f);
+        Assert.True(car.Transform.Up.Y < -0.9f, "lying on its roof");
+        Assert.Equal(1, transports());
+        Assert.True(Host.RunUntil(() => transports() > 1, 0.4f), "put back after 3 s on its roof");
+
+        Assert.True(Near(car.Transform.Position, safe, 0.05f));
+        Assert.Equal(safeYaw, car.Transform.EulerAngles.Y, 1);
+        Host.StepSeconds(1);
+        Assert.True(car.Transform.Up.Y > 0.99f && Near(car.Transform.Position, safe, 0.3f));
+        AssertNoErrors();
+    }
+
+    public enum Where { InTheAir, OnItsSideOnTheGround }
+
+    // The reset button: in the air it brings the car down to where it last stood safely; on the
+    // ground it turns it upright where it is, as it always has.
+    [Theory]
+    [InlineData(Where.InTheAir)]
+    [InlineData(Where.OnItsSideOnTheGround)]
+    public void The_reset_button(Where where)
+    {
+        EnterTown();
+        var car = Car;
+        var safe = Respawn.SafePosition;
+        var off = car.Transform.Position + new Vector3(0, 0, 12);
+        if (where == Where.InTheAir)
+        {
+            // Flung up over the grass and falling.
+            car.Transport(off + new Vector3(0, 30, 0), MathX.Yaw(-90) * MathX.FromEuler(40, 0, 70));
+            Host.StepSeconds(0.5f);
+            Assert.True(car.Transform.Position.Y > 20 && car.Rigidbody.Velocity.Y < -2, "falling");
+        }
+        else
+        {
+            car.Transport(off + new Vector3(0, 1, 0), MathX.Yaw(-90) * MathX.FromEuler(0, 0, 90));
+            Host.StepSeconds(1.5f);
+            Assert.True(MathF.Abs(car.Transform.Up.Y) < 0.3f && car.Transform.Position.Y < 1.5f, "on its side on the grass");
+        }
+        var before = car.Transform.Position;
+        double km = TotalKm;
+
+        Assert.True(Host.Click("DriveCarCanvas/RestartButton"));
+        Host.Step();
+
+        var after = car.Transform.Position;
+        if (where == Where.InTheAir) Assert.True(Near(after, safe, 0.3f), $"at {after}, not at the safe pose {safe}");
+        else Assert.True(Flat(after - before) < 4 && after.Y > before.Y + 1, "turned upright where it lay");
+        Assert.True(car.Transform.Up.Y > 0.99f);
+        Host.StepSeconds(2);
+        Assert.True(car.Transform.Up.Y > 0.99f && car.GroundedWheelCount == 4, "standing on its wheels");
+        Assert.True(car.Transform.Position.Y < 0.5f);
+        AssertNothingCountedSince(km);
+        AssertNoErrors();
     }
 
     /// <summary>Boots a game of its own, holds W for 3 s from the town's spawn at a frame rate; what was counted and the straight line driven.</summary>

@@ -105,10 +105,19 @@ public sealed class Car : Component
         rb.Velocity *= 0.4f;
     }
 
-    /// <summary>Puts the car back on its wheels, a little up and ahead (behind when reversing), at rest.</summary>
+    /// <summary>
+    /// Puts the car back on its wheels, a little up and ahead (behind when reversing), at rest; in
+    /// the air, where it would only go on falling, back at its last safe pose instead.
+    /// </summary>
     public void RotateCar()
     {
         if (carController == null) return;
+        var respawn = GetComponent<CarRespawn>();
+        if (respawn != null && respawn.IsAirborne)
+        {
+            respawn.Respawn();
+            return;
+        }
         var t = Transform;
         float yaw = t.EulerAngles.Y;
         var forward = t.Forward;

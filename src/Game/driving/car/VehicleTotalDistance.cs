@@ -56,7 +56,8 @@ public sealed class DrivenDistance
 /// car must be the player's, controllable or with its engine running, and on the ground; a jump (a
 /// transport, a flip, a spawn, a respawn) moves the mark without counting, and so does a fall. The
 /// car is measured where the physics has it, once a physics step, not where it is drawn between
-/// steps, so a drive counts the same at any frame rate. The total is stored when the car goes,
+/// steps, so a drive counts the same at any frame rate; and along the ground, so the springs
+/// settling count nothing. The total is stored when the car goes,
 /// every 30 s of driving and when the game closes.
 /// </summary>
 public sealed class VehicleTotalDistance : Component
@@ -103,7 +104,10 @@ public sealed class VehicleTotalDistance : Component
     {
         if (car == null) return;
         var position = SimulatedPosition();
-        var moved = Vector3.Distance(lastPosition, position);
+        // Along the ground only: the springs bouncing the body up and down after a landing are not a drive.
+        var step = position - lastPosition;
+        var ground = GroundNormal();
+        float moved = (step - ground * Vector3.Dot(step, ground)).Length();
         lastPosition = position;
         // A step counts when the car was driven on the ground at both of its ends: a fall, a
         // flight off the world, or a push while nobody drives, is not driving.
@@ -133,6 +137,17 @@ public sealed class VehicleTotalDistance : Component
     {
         lastPosition = SimulatedPosition();
         wasDriven = false;
+    }
+
+    /// <summary>The mean normal of the ground under the wheels that touch it; straight up when none does.</summary>
+    private Vector3 GroundNormal()
+    {
+        var sum = Vector3.Zero;
+        var wheels = car!.Wheels;
+        for (int i = 0; i < wheels.Count; i++)
+            if (wheels[i].IsGrounded) sum += wheels[i].GroundNormal;
+        float length = sum.Length();
+        return length > 1e-4f ? sum / length : Vector3.UnitY;
     }
 
     // The centre of the physics body as the last step left it; the transform may be drawn between steps.
