@@ -83,6 +83,32 @@ public sealed class FreeRoamDriveTests : GameAtMainMenu
         AssertNoErrors();
     }
 
+    // Nothing goes through the wall in one physics step, not the fastest car head on or at a slant.
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(35f)]
+    public void At_250_kmh_the_car_still_stops_at_the_wall(float slant)
+    {
+        EnterTown();
+        var town = TownData.Load(Engine.Resources);
+        float inside = town.Ground.Size[0] / 2 - town.Edge.Thickness;
+        var car = Car;
+        var heading = MathX.Yaw(-90 + slant);
+        car.Transport(new Vector3(-inside + 40, 0, 20), heading);
+        Host.Step();
+        car.Rigidbody.Velocity = Vector3.Transform(Vector3.UnitZ, heading) * (250 / 3.6f);
+        float westmost = float.MaxValue;
+        for (int i = 0; i < 3 * 60; i++)
+        {
+            Host.Step();
+            westmost = MathF.Min(westmost, car.Transform.Position.X);
+        }
+        // The car's middle stays more than a metre off the face: the nose only presses into the face.
+        Assert.True(westmost > -inside + 1, $"the car reached x {westmost:0.0}, the wall's face is at {-inside}");
+        Assert.True(car.Transform.Position.Y > -0.5f);
+        AssertNoErrors();
+    }
+
     // A fall below the world is caught in the town and on a parking level alike (the levels have
     // no wall, only a wide slab): back where the car last stood safely, at rest, nothing counted.
     [Theory]
@@ -142,32 +168,45 @@ public sealed class FreeRoamDriveTests : GameAtMainMenu
         AssertNoErrors();
     }
 
-    public enum Where { InTheAir, OnItsSideOnTheGround }
+    public enum Where { InTheAir, OnItsSideOnTheGround, OnItsSideNoseToTheWall }
 
-    // The reset button: in the air it brings the car down to where it last stood safely; on the
-    // ground it turns it upright where it is, as it always has.
+    // The reset button: on open ground it turns the car upright where it lay, as it always has; in
+    // the air, or where that would lift it over the town's wall, it brings the car back to where it
+    // last stood safely.
     [Theory]
     [InlineData(Where.InTheAir)]
     [InlineData(Where.OnItsSideOnTheGround)]
+    [InlineData(Where.OnItsSideNoseToTheWall)]
     public void The_reset_button(Where where)
     {
         EnterTown();
+        var town = TownData.Load(Engine.Resources);
+        float inside = town.Ground.Size[0] / 2 - town.Edge.Thickness;
         var car = Car;
-        var safe = Respawn.SafePosition;
         var off = car.Transform.Position + new Vector3(0, 0, 12);
-        if (where == Where.InTheAir)
+        switch (where)
         {
-            // Flung up over the grass and falling.
-            car.Transport(off + new Vector3(0, 30, 0), MathX.Yaw(-90) * MathX.FromEuler(40, 0, 70));
-            Host.StepSeconds(0.5f);
-            Assert.True(car.Transform.Position.Y > 20 && car.Rigidbody.Velocity.Y < -2, "falling");
+            case Where.InTheAir:
+                // Flung up over the grass and falling.
+                car.Transport(off + new Vector3(0, 30, 0), MathX.Yaw(-90) * MathX.FromEuler(40, 0, 70));
+                Host.StepSeconds(0.5f);
+                Assert.True(car.Transform.Position.Y > 20 && car.Rigidbody.Velocity.Y < -2, "falling");
+                break;
+            case Where.OnItsSideOnTheGround:
+                car.Transport(off + new Vector3(0, 1, 0), MathX.Yaw(-90) * MathX.FromEuler(0, 0, 90));
+                Host.StepSeconds(1.5f);
+                break;
+            case Where.OnItsSideNoseToTheWall:
+                // It stood near the wall, then rolled over with its nose to it.
+                car.Transport(new Vector3(-inside + 9, 0, 20), MathX.Yaw(-90));
+                Host.StepSeconds(1);
+                car.Transport(new Vector3(-inside + 2.6f, 1, 20), MathX.Yaw(-90) * MathX.FromEuler(0, 0, 90));
+                Host.StepSeconds(1.5f);
+                break;
         }
-        else
-        {
-            car.Transport(off + new Vector3(0, 1, 0), MathX.Yaw(-90) * MathX.FromEuler(0, 0, 90));
-            Host.StepSeconds(1.5f);
+        if (where != Where.InTheAir)
             Assert.True(MathF.Abs(car.Transform.Up.Y) < 0.3f && car.Transform.Position.Y < 1.5f, "on its side on the grass");
-        }
+        var safe = Respawn.SafePosition;
         var before = car.Transform.Position;
         double km = TotalKm;
 
@@ -175,12 +214,18 @@ public sealed class FreeRoamDriveTests : GameAtMainMenu
         Host.Step();
 
         var after = car.Transform.Position;
-        if (where == Where.InTheAir) Assert.True(Near(after, safe, 0.3f), $"at {after}, not at the safe pose {safe}");
-        else Assert.True(Flat(after - before) < 4 && after.Y > before.Y + 1, "turned upright where it lay");
+        if (where == Where.OnItsSideOnTheGround) Assert.True(Flat(after - before) < 4 && after.Y > before.Y + 1, "turned upright where it lay");
+        else Assert.True(Near(after, safe, 0.3f), $"at {after}, not at the safe pose {safe}");
         Assert.True(car.Transform.Up.Y > 0.99f);
-        Host.StepSeconds(2);
+        float westmost = after.X;
+        for (int i = 0; i < 2 * 60; i++)
+        {
+            Host.Step();
+            westmost = MathF.Min(westmost, car.Transform.Position.X);
+        }
         Assert.True(car.Transform.Up.Y > 0.99f && car.GroundedWheelCount == 4, "standing on its wheels");
         Assert.True(car.Transform.Position.Y < 0.5f);
+        Assert.True(westmost > -inside, "kept inside the wall");
         AssertNothingCountedSince(km);
         AssertNoErrors();
     }

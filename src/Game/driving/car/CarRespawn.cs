@@ -100,12 +100,14 @@ public sealed class CarRespawn : Component
         for (int i = 0; i < wheels.Count; i++)
         {
             var w = wheels[i];
-            if (!w.IsGrounded || w.GroundCollider == null) return false;
-            // Not a prop that can be knocked away, nor the roof of a building or an obstacle.
-            if (w.GroundCollider.AttachedRigidbody != null || w.GroundCollider.GameObject.Tag == Constants.ENVIRONMENT) return false;
+            if (!w.IsGrounded || w.GroundCollider == null || !IsSafeGround(w.GroundCollider)) return false;
         }
         return wheels.Count > 0;
     }
+
+    /// <summary>Ground a car may be left on: nothing that moves or can be knocked away, and not the top of an obstacle (a wall, a building).</summary>
+    public static bool IsSafeGround(Collider ground) =>
+        !ground.IsTrigger && ground.AttachedRigidbody == null && ground.GameObject.Tag != Constants.ENVIRONMENT;
 
     private void RememberPose(Vector3 position, Quaternion rotation)
     {
