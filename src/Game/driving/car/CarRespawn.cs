@@ -36,9 +36,6 @@ public sealed class CarRespawn : Component
     public Vector3 SafePosition => safePosition;
     public Quaternion SafeRotation => safeRotation;
 
-    /// <summary>Seconds the car has lain on its side or roof without a break.</summary>
-    public float OverturnedTime => overturnedTime;
-
     protected override void Awake() => car = GetComponent<CarController>();
 
     // Whoever takes the car out puts it where it starts: that is safe until the car has driven.

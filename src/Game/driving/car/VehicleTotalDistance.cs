@@ -57,8 +57,8 @@ public sealed class DrivenDistance
 /// transport, a flip, a spawn, a respawn) moves the mark without counting, and so does a fall. The
 /// car is measured where the physics has it, once a physics step, not where it is drawn between
 /// steps, so a drive counts the same at any frame rate; and along the ground, so the springs
-/// settling count nothing. The total is stored when the car goes,
-/// every 30 s of driving and when the game closes.
+/// settling count nothing. The total is stored when the car goes, every 30 s of driving and when
+/// the game closes.
 /// </summary>
 public sealed class VehicleTotalDistance : Component
 {
