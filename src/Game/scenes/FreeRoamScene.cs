@@ -13,8 +13,8 @@ namespace Game.Scripts.Scenes;
 
 /// <summary>
 /// Build index 4, the free-roam world: a town of content/world/town.json with a ring road whose
-/// lanes carry the traffic, buildings, trees and a pond, the player's car at the start and the
-/// driving screen.
+/// lanes carry the traffic, buildings, trees and a pond, a wall round the ground's edge, the
+/// player's car at the start and the driving screen.
 /// </summary>
 public static class FreeRoamScene
 {
@@ -44,6 +44,8 @@ public static class FreeRoamScene
             Shapes.Solid(ground, "Plaza", Mesh.Plane, new Vector3(plaza.Position[0], 0.004f, plaza.Position[1]),
                 new Vector3(plaza.Size[0], 1, plaza.Size[^1]), Color.FromHex(plaza.Colour));
 
+        Edge(scene.CreateObject("Edge"), town);
+
         var roads = scene.CreateObject("Roads");
         var network = roads.AddComponent<RoadNetwork>();
         foreach (var road in town.Roads) BuildRoad(roads, network, road);
@@ -61,6 +63,32 @@ public static class FreeRoamScene
         spawner.AddComponent<LevelCarSpawner>().gameInfo = GameAssets.Of(scene.Engine).GameInfo;
 
         DrivingScreen.Build(scene);
+    }
+
+    /// <summary>
+    /// A wall along the ground's four sides, its outer face on the edge: the town's last obstacle,
+    /// so nothing drives off the world. Solid and tagged like the buildings.
+    /// </summary>
+    private static void Edge(GameObject parent, TownData town)
+    {
+        float w = town.Ground.Size[0], d = town.Ground.Size[1];
+        float h = town.Edge.Height, t = town.Edge.Thickness;
+        var colour = Color.FromHex(town.Edge.Colour);
+        foreach (var side in new[] { -1f, 1f })
+        {
+            Wall(parent, new Vector3(0, h / 2, side * (d - t) / 2), new Vector3(w, h, t), colour);
+            Wall(parent, new Vector3(side * (w - t) / 2, h / 2, 0), new Vector3(t, h, d - 2 * t), colour);
+        }
+    }
+
+    private static void Wall(GameObject parent, Vector3 at, Vector3 size, Color colour)
+    {
+        var obj = Shapes.Solid(parent, "Wall", Mesh.Cube, at, size, colour);
+        obj.Tag = Constants.ENVIRONMENT;
+        obj.AddComponent<BoxCollider>();
+        // A darker coping along the top, so the wall reads as a wall from the chase camera.
+        Shapes.Solid(parent, "Coping", Mesh.Cube, at + new Vector3(0, size.Y / 2 + 0.1f, 0),
+            new Vector3(size.X + 0.2f, 0.2f, size.Z + 0.2f), GameColorPalette.Roof);
     }
 
     private static void BuildRoad(GameObject parent, RoadNetwork network, TownData.RoadData road)

@@ -130,6 +130,9 @@ public sealed class TownDataTests
     [InlineData("\"width\": 10", "\"width\": 0", "roads[0].width")]
     [InlineData("\"position\": [0, 0, -30]", "\"position\": [0, 0]", "start.position")]
     [InlineData("\"yaw\": 90", "\"yaw\": 90, \"weather\": 1", "weather")]
+    [InlineData("\"yaw\": 90}", "\"yaw\": 90}, \"edge\": {\"height\": 1}", "edge.height")]
+    [InlineData("\"yaw\": 90}", "\"yaw\": 90}, \"edge\": {\"thickness\": 0.2}", "edge.thickness")]
+    [InlineData("\"position\": [0, 0, -30]", "\"position\": [0, 0, -149]", "start.position")]
     public void A_broken_town_names_its_field(string from, string to, string field)
     {
         Assert.NotNull(TownData.Parse(Good, "town.json"));

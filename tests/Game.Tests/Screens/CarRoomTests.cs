@@ -7,6 +7,7 @@ using Platform.Cameras;
 using Platform.Core;
 using Platform.Hosting;
 using Platform.UI;
+using Platform.Vehicles;
 
 using Scripts = Game.Scripts;
 
@@ -31,6 +32,7 @@ public sealed class CarRoomTests : GameAtMainMenu
         Assert.Equal(2, Room.ShownCarIndex);
         Assert.True(car.GameObject.ActiveInHierarchy);
         Assert.False(car.CanControl || car.EngineRunning);
+        Assert.Same(car, VehicleSystem.Of(Engine).ActivePlayerVehicle);
         Assert.Equal(Room.Transform.Position, car.Transform.Position);
         Assert.Equal(Room.Transform.Rotation, car.Transform.Rotation);
         var floor = Room.floor!;
@@ -99,6 +101,31 @@ public sealed class CarRoomTests : GameAtMainMenu
         Assert.NotSame(first, Room.ShownCar);
         Assert.Single(Pool.ActiveItems);
         Assert.Single(Room.carRoom!.Transform.Children, c => c.GameObject.Name == "CarRoomFloor");
+    }
+
+    [Fact]
+    public void Back_from_a_drive_the_shown_car_is_the_players_and_the_keys_neither_move_it_nor_count()
+    {
+        BootToMainMenu();
+        var vehicles = VehicleSystem.Of(Engine);
+        Enter(GameModeType.Free);
+        var driven = vehicles.ActivePlayerVehicle!;
+        Assert.Null(Room.ShownCar);
+        Assert.True(driven.CanControl);
+        Host.HoldKey(Key.W, 2);
+        // Another car chosen meanwhile: the room shows that one, and it is the player's now.
+        Engine.Preferences.SetInt(PersistentSceneManager.SelectedVehicleKey, 1);
+        ReturnToMainMenu();
+
+        var shown = Room.ShownCar!;
+        Assert.NotSame(driven, shown);
+        Assert.Same(shown, vehicles.ActivePlayerVehicle);
+        Assert.False(shown.CanControl || shown.EngineRunning);
+        double km = Scripts.GameObjects.DrivenDistance.Of(Engine).TotalKm;
+        Host.HoldKey(Key.W, 1);
+        Assert.Equal(Room.Transform.Position, shown.Transform.Position);
+        Assert.Equal(km, Scripts.GameObjects.DrivenDistance.Of(Engine).TotalKm);
+        AssertNoErrors();
     }
 
     [Fact]

@@ -105,7 +105,11 @@ public sealed class Car : Component
         rb.Velocity *= 0.4f;
     }
 
-    /// <summary>Puts the car back on its wheels, a little up and ahead (behind when reversing), at rest.</summary>
+    /// <summary>
+    /// Puts the car back on its wheels, a little up and ahead (behind when reversing), at rest. In
+    /// the air, where it would only go on falling, or where the shift would cross a wall or put the
+    /// car down on anything but the ground, the car goes back to its last safe pose instead.
+    /// </summary>
     public void RotateCar()
     {
         if (carController == null) return;
@@ -113,10 +117,40 @@ public sealed class Car : Component
         float yaw = t.EulerAngles.Y;
         var forward = t.Forward;
         float along = carController.TravelDirection > 0 ? resetPositionHorizontalAmount : -resetPositionHorizontalAmount;
-        var position = t.Position + Vector3.UnitY * resetPositionVerticalAmount + forward * along;
+        var lifted = t.Position + Vector3.UnitY * resetPositionVerticalAmount;
+        var respawn = GetComponent<CarRespawn>();
+        if (respawn != null && (respawn.IsAirborne || !FlipLandsOnTheGround(lifted, forward * along)))
+        {
+            respawn.Respawn();
+            return;
+        }
         // Transport leaves the car at rest: a flip keeps no speed or spin from the crash.
-        carController.Transport(position, MathX.Yaw(yaw));
+        carController.Transport(lifted + forward * along, MathX.Yaw(yaw));
         GetComponent<VehicleTotalDistance>()?.ResetLastPosition();
+    }
+
+    /// <summary>
+    /// Whether the shifted car would come down on open ground: nothing solid between the lifted car
+    /// and its far end (a wall, a building), and ground under it, not the top of a wall or a prop.
+    /// </summary>
+    private bool FlipLandsOnTheGround(Vector3 lifted, Vector3 shift)
+    {
+        var body = carController!.Rigidbody;
+        var physics = PhysicsWorld.Of(Engine);
+        float middle = MathF.Max(0.3f, body.CenterOfMass.Y);
+        float length = shift.Length();
+        if (length > 1e-4f)
+        {
+            var direction = shift / length;
+            float reach = length + carController.Description.Length / 2;
+            // At bumper height and at the body's middle, out past the end of the car.
+            if (physics.Raycast(lifted + Vector3.UnitY * 0.3f, direction, out _, reach, ignore: body)
+                || physics.Raycast(lifted + Vector3.UnitY * middle, direction, out _, reach, ignore: body))
+                return false;
+        }
+        var above = lifted + shift + Vector3.UnitY * middle;
+        float drop = middle + resetPositionVerticalAmount + 2f;
+        return physics.Raycast(above, -Vector3.UnitY, out var hit, drop, ignore: body) && CarRespawn.IsSafeGround(hit.Collider);
     }
 
     public void RepairCar()

@@ -7,7 +7,8 @@ namespace Game.Scripts.GameObjects;
 
 /// <summary>
 /// A player car: the vehicle package's car with the game's parts on it (crashes and assists, the
-/// parking sensor with its wheel, centre and axis points, the distance counter), tagged "Player".
+/// parking sensor with its wheel, centre and axis points, the distance counter, the respawn at the
+/// last safe pose), tagged "Player".
 /// Built inactive; whoever takes it out places and activates it.
 /// </summary>
 public static class PlayerCarTemplate
@@ -29,6 +30,7 @@ public static class PlayerCarTemplate
         root.AddComponent<CarCollider>();
         AddParkingSensor(root, d).carController = controller;
         root.AddComponent<VehicleTotalDistance>();
+        root.AddComponent<CarRespawn>();
         // So the first-person view can leave the car's own model out.
         GameLayers.SetModelLayer(root, GameLayers.PlayerCarModel);
         return controller;

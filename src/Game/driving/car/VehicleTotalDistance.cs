@@ -53,9 +53,12 @@ public sealed class DrivenDistance
 
 /// <summary>
 /// Counts the kilometres a player car drives into the shared total. Only real driving counts: this
-/// car must be the player's, controllable or with its engine running, and a jump (a transport, a
-/// flip, a spawn) moves the mark without counting. The total is stored when the car goes, every
-/// 30 s of driving and when the game closes.
+/// car must be the player's, controllable or with its engine running, and on the ground; a jump (a
+/// transport, a flip, a spawn, a respawn) moves the mark without counting, and so does a fall. The
+/// car is measured where the physics has it, once a physics step, not where it is drawn between
+/// steps, so a drive counts the same at any frame rate; and along the ground, so the springs
+/// settling count nothing. The total is stored when the car goes, every 30 s of driving and when
+/// the game closes.
 /// </summary>
 public sealed class VehicleTotalDistance : Component
 {
@@ -68,8 +71,10 @@ public sealed class VehicleTotalDistance : Component
     private CarController? car;
     private DrivenDistance shared = null!;
     private Vector3 lastPosition;
+    private bool wasDriven;
     private float drivingSinceSave;
 
+    /// <summary>The mark the next step measures from: the body's simulated centre when it was last looked at.</summary>
     public Vector3 LastPosition => lastPosition;
 
     protected override void Awake()
@@ -95,20 +100,27 @@ public sealed class VehicleTotalDistance : Component
 
     protected override void Start() => CarEvent.CallCarTotalMakeKM((float)shared.TotalKm);
 
-    protected override void Update()
+    protected override void FixedUpdate()
     {
-        var position = Transform.Position;
-        var player = VehicleSystem.Of(Engine).ActivePlayerVehicle;
-        bool counting = car != null && player == car && (car.CanControl || car.EngineRunning);
-        var moved = Vector3.Distance(lastPosition, position);
+        if (car == null) return;
+        var position = SimulatedPosition();
+        // Along the ground only: the springs bouncing the body up and down after a landing are not a drive.
+        var step = position - lastPosition;
+        var ground = GroundNormal();
+        float moved = (step - ground * Vector3.Dot(step, ground)).Length();
         lastPosition = position;
+        // A step counts when the car was driven on the ground at both of its ends: a fall, a
+        // flight off the world, or a push while nobody drives, is not driving.
+        var player = VehicleSystem.Of(Engine).ActivePlayerVehicle;
+        bool driven = player == car && (car.CanControl || car.EngineRunning) && car.GroundedWheelCount > 0;
+        bool counting = driven && wasDriven;
+        wasDriven = driven;
         if (!counting || moved <= 0) return;
         // More than the car's speed can explain is a jump (placed somewhere by code), not driving.
-        float speed = car!.Rigidbody.Velocity.Length();
-        float step = MathF.Max(Time.DeltaTime, Time.FixedDeltaTime);
-        if (moved > speed * step * 2f + JumpSlackMetres) return;
+        float speed = car.Rigidbody.Velocity.Length();
+        if (moved > speed * Time.FixedDeltaTime * 2f + JumpSlackMetres) return;
         shared.Add(moved / 1000.0);
-        drivingSinceSave += Time.DeltaTime;
+        drivingSinceSave += Time.FixedDeltaTime;
         if (drivingSinceSave >= SaveEverySeconds)
         {
             drivingSinceSave = 0;
@@ -121,7 +133,25 @@ public sealed class VehicleTotalDistance : Component
     protected override void OnApplicationQuit() => Save();
 
     /// <summary>Moves the mark to where the car is now: what happened since is not counted.</summary>
-    public void ResetLastPosition() => lastPosition = Transform.Position;
+    public void ResetLastPosition()
+    {
+        lastPosition = SimulatedPosition();
+        wasDriven = false;
+    }
+
+    /// <summary>The mean normal of the ground under the wheels that touch it; straight up when none does.</summary>
+    private Vector3 GroundNormal()
+    {
+        var sum = Vector3.Zero;
+        var wheels = car!.Wheels;
+        for (int i = 0; i < wheels.Count; i++)
+            if (wheels[i].IsGrounded) sum += wheels[i].GroundNormal;
+        float length = sum.Length();
+        return length > 1e-4f ? sum / length : Vector3.UnitY;
+    }
+
+    // The centre of the physics body as the last step left it; the transform may be drawn between steps.
+    private Vector3 SimulatedPosition() => car?.Rigidbody != null ? car.Rigidbody.WorldCenterOfMass : Transform.Position;
 
     private void Transported(CarController c) => ResetLastPosition();
 

@@ -10,9 +10,10 @@ using Platform.UI;
 namespace Game.Scripts.Managers;
 
 /// <summary>
-/// The main-menu car room: shows the selected car on its floor while the main menu is up, hands the
-/// car back to the pool when a mode is entered, and holds the orbit camera still while the player
-/// works the interface (a press that begins on the UI locks it until a press that begins outside).
+/// The main-menu car room: shows the selected car on its floor while the main menu is up, as the
+/// player's car (not controllable, engine off), hands the car back to the pool when a mode is
+/// entered, and holds the orbit camera still while the player works the interface (a press that
+/// begins on the UI locks it until a press that begins outside).
 /// </summary>
 public sealed class PersistentSceneManager : Component
 {
@@ -97,9 +98,8 @@ public sealed class PersistentSceneManager : Component
         car.Transform.SetPositionAndRotation(Transform.Position, Transform.Rotation);
         car.IsKinematic = true; // on show, not to be driven: it stands where it is put
         car.GameObject.SetActive(true);
-        // After waking, which may start the engine.
-        car.CanControl = false;
-        car.SetEngine(false);
+        // The player's car while the menu is up, not to be driven and silent; after waking, which may start the engine.
+        VehicleSystem.Of(Engine).RegisterPlayerVehicle(car, controllable: false, engineRunning: false);
     }
 
     private void SceneChange()

@@ -6,12 +6,13 @@ using Platform.Core;
 
 namespace Game.Scripts.FreeMode;
 
-/// <summary>The free-roam town as authored in content/world/town.json: ground, ring roads with their lanes, buildings, trees and the start.</summary>
+/// <summary>The free-roam town as authored in content/world/town.json: ground with the wall round its edge, ring roads with their lanes, buildings, trees and the start.</summary>
 public sealed class TownData
 {
     public const string Path = "world/town.json";
 
     public GroundData Ground { get; set; } = new();
+    public EdgeData Edge { get; set; } = new();
     public string Sky { get; set; } = GameColorPalette.Sky.ToHex();
     public List<RoadData> Roads { get; set; } = new();
     public BlockData? Plaza { get; set; }
@@ -24,6 +25,14 @@ public sealed class TownData
     {
         public float[] Size { get; set; } = { 400, 400 };
         public string Colour { get; set; } = GameColorPalette.Grass.ToHex();
+    }
+
+    /// <summary>The wall that closes the ground: it stands inside the ground's edge, its outer face on it.</summary>
+    public sealed class EdgeData
+    {
+        public float Height { get; set; } = 2.5f;
+        public float Thickness { get; set; } = 2f;
+        public string Colour { get; set; } = GameColorPalette.WallStone.ToHex();
     }
 
     /// <summary>A closed road round a rounded rectangle; each lane is offset from its centre line (negative is inwards).</summary>
@@ -81,6 +90,10 @@ public sealed class TownData
         if (town == null) throw new InvalidDataException($"{file}: empty");
         void Fail(string field, string problem) => throw new InvalidDataException($"{file}: {field}: {problem}");
         if (town.Ground.Size is not { Length: 2 } g || !(g[0] > 0) || !(g[1] > 0)) Fail("ground.size", "needs a width and a depth above 0");
+        // A wall a car could climb, or pass in one physics step, would not close the town.
+        if (!(town.Edge.Height >= 1.5f)) Fail("edge.height", "must be at least 1.5 m, or cars climb out of the town");
+        if (!(town.Edge.Thickness >= 1f) || town.Edge.Thickness * 4 > MathF.Min(town.Ground.Size[0], town.Ground.Size[1]))
+            Fail("edge.thickness", "must be at least 1 m and leave the ground inside");
         for (int i = 0; i < town.Roads.Count; i++)
         {
             var r = town.Roads[i];
@@ -104,6 +117,9 @@ public sealed class TownData
         for (int i = 0; i < town.Trees.Count; i++)
             if (town.Trees[i] is not { Length: 2 }) Fail($"trees[{i}]", "needs x and z");
         if (town.Start.Position is not { Length: 3 }) Fail("start.position", "needs x, y and z");
+        float insideX = town.Ground.Size[0] / 2 - town.Edge.Thickness, insideZ = town.Ground.Size[1] / 2 - town.Edge.Thickness;
+        if (MathF.Abs(town.Start.Position[0]) >= insideX || MathF.Abs(town.Start.Position[2]) >= insideZ)
+            Fail("start.position", "must lie inside the wall round the ground");
         return town;
     }
 
