@@ -32,11 +32,14 @@ public sealed class GraphicsSettings : Component
         ApplyResolution(Stored(ResolutionTypeKey));
     }
 
-    // A number outside 0..2 (an edited file) reads as high, the default.
+    // A number outside 0..2 (an edited or damaged file) reads as high, the default, and is stored so.
     private int Stored(string key)
     {
         int v = Engine.Preferences.GetInt(key, 0);
-        return v is >= 0 and <= 2 ? v : 0;
+        if (v is >= 0 and <= 2) return v;
+        Log.Warning($"Stored \"{key}\" is {v}, not 0, 1 or 2; using 0 (high)");
+        Engine.Preferences.SetInt(key, 0);
+        return 0;
     }
 
     public void SetGraphicLow() => SetGraphic(2);
