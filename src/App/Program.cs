@@ -34,24 +34,35 @@ public static class Program
             return 64;
         }
 
+        if (options.Level != null && scene.Value != SceneCatalog.ParkingQuickStart)
+        {
+            Console.Error.WriteLine("--level is used with --scene parking.");
+            return 64;
+        }
+
+        // Everything the game will write is checked before the window opens; a problem is one line.
         var dataDir = options.DataDir ?? DataFolders.Default(game.DataFolderName);
-        Directory.CreateDirectory(dataDir);
-        using var fileLog = new FileLogSink(Path.Combine(dataDir, "parkline.log"));
+        int folderCheck = StartupChecks.OpenDataFolder(dataDir, out var folderLock, out var folderMessage);
+        if (folderCheck != StartupChecks.Ok)
+        {
+            Console.Error.WriteLine(folderMessage);
+            if (folderCheck == StartupChecks.AlreadyRunning) MessageWindow.Show(game.Title, folderMessage);
+            return folderCheck;
+        }
+        using var heldFolder = folderLock;
+        if (options.Screenshot != null && StartupChecks.ScreenshotProblem(options.Screenshot) is { } shotProblem)
+        {
+            Console.Error.WriteLine(shotProblem);
+            return StartupChecks.CannotWrite;
+        }
+        using var fileLog = OpenLogFile(Path.Combine(dataDir, "parkline.log"));
         var engine = GameHost.CreateEngine(game, new EngineOptions
         {
-            Logger = new Logger(new ConsoleLogSink(), fileLog),
+            Logger = fileLog != null ? new Logger(new ConsoleLogSink(), fileLog) : new Logger(new ConsoleLogSink()),
             DataFolder = dataDir,
             ContentRoot = ContentFolderOverride(),
         });
-        if (options.Level is int level)
-        {
-            if (scene.Value != SceneCatalog.ParkingQuickStart)
-            {
-                Console.Error.WriteLine("--level is used with --scene parking.");
-                return 64;
-            }
-            QuickStart.PlayParkingLevel(engine, level);
-        }
+        if (options.Level is int level) QuickStart.PlayParkingLevel(engine, level);
         engine.Scenes.Load(scene.Value);
         // The test drive shows the on-screen driving controls.
         if (scene.Value == SceneCatalog.Drive) Window.Overlays.Add(new DriveControlsOverlay());
@@ -66,6 +77,17 @@ public static class Program
         });
         if (stats != null) Console.WriteLine(stats.Report());
         return exit;
+    }
+
+    /// <summary>The log file, or none (the console alone) when it cannot be opened: the game runs without it.</summary>
+    private static FileLogSink? OpenLogFile(string path)
+    {
+        try { return new FileLogSink(path); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"warning: the log file {path} cannot be opened ({ex.Message}); logging to the console only");
+            return null;
+        }
     }
 
     /// <summary>PARKLINE_CONTENT, when it names a folder, stands in for the content folder found beside the program.</summary>

@@ -25,18 +25,22 @@ public abstract class ChannelTest : IDisposable
     }
 }
 
-/// <summary>The game booted headless into a fresh data folder; deleted afterwards.</summary>
+/// <summary>
+/// The game booted headless into a fresh data folder; deleted afterwards. The engine (which reads
+/// the stores) is made at the first use of <see cref="Host"/>, so a test can lay files in the folder first.
+/// </summary>
 public sealed class BootedGame : IDisposable
 {
+    private HeadlessHost? _host;
+
     public BootedGame()
     {
         DataFolder = Path.Combine(Path.GetTempPath(), "parkline-tests-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
-        Host = new HeadlessHost(new ParklineGame(), dataFolder: DataFolder);
     }
 
     public string DataFolder { get; }
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => _host ??= new HeadlessHost(new ParklineGame(), dataFolder: DataFolder);
     public Engine Engine => Host.Engine;
 
     public BootedGame Boot()
@@ -47,7 +51,7 @@ public sealed class BootedGame : IDisposable
 
     public void Dispose()
     {
-        Host.Dispose();
+        _host?.Dispose();
         try { Directory.Delete(DataFolder, recursive: true); } catch (IOException) { }
     }
 }

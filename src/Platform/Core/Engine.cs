@@ -564,7 +564,10 @@ public sealed class Engine
                 Guard.Run((Action)d, "quitting");
         Scenes.UnloadAllImmediate();
         FlushDestroys();
-        FlushStores();
+        // The last chance for a write that failed earlier (a full disk freed since); one that fails
+        // again is logged by the writer and the quit goes on.
+        Preferences.Flush(retryFailed: true);
+        SaveFile.Flush(retryFailed: true);
         WaitForPendingWrites();
     }
 }

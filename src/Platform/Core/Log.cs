@@ -21,21 +21,90 @@ public sealed class ConsoleLogSink : ILogSink
         });
 }
 
-/// <summary>Appends to a log file; the file is opened once and flushed per line so a crash keeps the tail.</summary>
+/// <summary>
+/// Appends to a log file, line by line, so a crash keeps the tail. The file is bounded: when a line
+/// would take it past <see cref="MaxBytes"/> it becomes the one older file kept (its name plus ".1")
+/// and a new file starts. A line that cannot be written (a full disk) is dropped, never thrown.
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
-    private readonly StreamWriter _writer;
+    public const long DefaultMaxBytes = 5 * 1024 * 1024;
 
-    public FileLogSink(string path)
+    private readonly string _path;
+    private readonly object _gate = new();
+    private FileStream? _file;
+    private long _size;
+
+    public FileLogSink(string path, long maxBytes = DefaultMaxBytes)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        _path = Path.GetFullPath(path);
+        MaxBytes = Math.Max(1024, maxBytes);
+        Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+        Open();
+        if (_size >= MaxBytes) Rotate();
     }
 
-    public void Write(in LogEntry entry) =>
-        _writer.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss} [{entry.Level}] {entry.Message}");
+    public long MaxBytes { get; }
 
-    public void Dispose() => _writer.Dispose();
+    /// <summary>The older file a full log moves to.</summary>
+    public string OlderPath => _path + ".1";
+
+    public void Write(in LogEntry entry)
+    {
+        var bytes = System.Text.Encoding.UTF8.GetBytes($"{DateTime.Now:yyyy-MM-dd HH:mm:ss} [{entry.Level}] {entry.Message}\n");
+        lock (_gate)
+        {
+            if (_size > 0 && _size + bytes.Length > MaxBytes) Rotate();
+            if (_file == null) return;
+            try
+            {
+                _file.Write(bytes);
+                _size += bytes.Length;
+            }
+            catch (IOException)
+            {
+                // Nothing to tell: the log is where it would be told. What did land stays counted.
+                _size = SafeLength();
+            }
+        }
+    }
+
+    private void Open()
+    {
+        // Unbuffered: each line goes to the file as it is written, and a failed one is not held back
+        // to fail again at the next line or on closing.
+        _file = new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
+        _size = _file.Length;
+    }
+
+    private void Rotate()
+    {
+        try
+        {
+            _file?.Dispose();
+            _file = null;
+            File.Move(_path, OlderPath, overwrite: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+        try { Open(); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { _file = null; }
+    }
+
+    private long SafeLength()
+    {
+        try { return _file?.Length ?? 0; }
+        catch (IOException) { return _size; }
+    }
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            try { _file?.Dispose(); }
+            catch (IOException) { }
+            _file = null;
+        }
+    }
 }
 
 public sealed class Logger

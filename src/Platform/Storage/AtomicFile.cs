@@ -1,21 +1,53 @@
 namespace Platform.Storage;
 
-/// <summary>Whole-file writes that never leave a half-written file: write a temporary file, then rename it over.</summary>
+/// <summary>
+/// Whole-file writes that never leave a half-written file: write a temporary file beside it, put it
+/// on disk, rename it over, then put the folder's entry on disk, so a power cut keeps either the
+/// old file or the new one.
+/// </summary>
 public static class AtomicFile
 {
     public static void WriteAllText(string path, string text) => WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text));
 
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full)!;
         Directory.CreateDirectory(dir);
-        var tmp = path + ".tmp";
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        var tmp = TempPath(full);
+        // Created new, never opened: a file or a link standing there (a kill's leftover, or planted)
+        // is removed first, and only the link itself goes, never what it points at.
+        File.Delete(tmp);
+        try
         {
-            fs.Write(bytes);
-            fs.Flush(flushToDisk: true);
+            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(bytes);
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(tmp, full, overwrite: true);
         }
-        File.Move(tmp, path, overwrite: true);
+        catch
+        {
+            TryDelete(tmp);
+            throw;
+        }
+        DirectorySync.Flush(dir);
+    }
+
+    /// <summary>The temporary file a write of <paramref name="path"/> goes through.</summary>
+    public static string TempPath(string path) => path + ".tmp";
+
+    /// <summary>
+    /// Removes the temporary file of <paramref name="path"/> that a write cut off by a kill left behind
+    /// (the real file is whole: the rename never happened). True when there was one.
+    /// </summary>
+    public static bool RemoveLeftover(string path)
+    {
+        var tmp = TempPath(path);
+        var info = new FileInfo(tmp);
+        if (!info.Exists && info.LinkTarget == null) return false;
+        return TryDelete(tmp);
     }
 
     /// <summary>Moves a file that could not be read out of the way, keeping it for inspection.</summary>
@@ -26,20 +58,14 @@ public static class AtomicFile
         File.Move(path, aside);
         return aside;
     }
-}
 
-/// <summary>Where a game keeps its files: a folder of its own under the user's data folder (XDG_DATA_HOME, else ~/.local/share, on Linux).</summary>
-public static class DataFolders
-{
-    /// <param name="folderName">The game's own folder (its definition's data folder name): one plain folder name, no path.</param>
-    public static string Default(string folderName)
+    private static bool TryDelete(string path)
     {
-        if (string.IsNullOrWhiteSpace(folderName) || folderName is "." or ".." || folderName.Trim() != folderName
-            || folderName.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || folderName.IndexOfAny(['/', '\\']) >= 0)
-            throw new ArgumentException($"'{folderName}' cannot name a data folder: it needs one plain folder name", nameof(folderName));
-        var baseDir = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
-        if (string.IsNullOrEmpty(baseDir))
-            baseDir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(baseDir, folderName);
+        try
+        {
+            File.Delete(path);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return false; }
     }
 }

@@ -7,7 +7,8 @@ namespace Platform.Storage;
 
 /// <summary>
 /// A JSON object of entries kept in memory and written to one file when flushed. Without a path
-/// it lives in memory only. A file that cannot be read is set aside and the store starts empty.
+/// it lives in memory only. A file that cannot be read at all is set aside and the store starts
+/// empty; inside a readable file each entry stands on its own (a damaged one reads as its default).
 /// A flush takes a snapshot on the calling thread and leaves the disk to the background writer;
 /// <see cref="WaitForPendingWrites"/> waits for it (the engine does on quit).
 /// </summary>
@@ -15,6 +16,7 @@ public abstract class JsonStore
 {
     private readonly string? _path;
     private readonly string? _fullPath; // the writer's key for the file
+    private readonly HashSet<string> _warned = new();
     private ArrayBufferWriter<byte>? _buffer;
     private Utf8JsonWriter? _json;
     private long _version;               // snapshots handed to the writer
@@ -29,17 +31,29 @@ public abstract class JsonStore
         _fullPath = Path.GetFullPath(path);
         // A write of this file still in flight (from a store opened on it before) comes first.
         StoreWriter.WaitFor(_fullPath);
+        // A temporary file here now is a write a kill cut off: the file itself is the last whole one.
+        if (AtomicFile.RemoveLeftover(_fullPath)) Log.Info($"Removed {Path.GetFileName(AtomicFile.TempPath(path))}, left by a write that never finished");
         if (!File.Exists(path)) return;
         try
         {
-            Root = JsonNode.Parse(File.ReadAllText(path)) as JsonObject
-                ?? throw new JsonException("the file does not hold a JSON object");
+            var bytes = File.ReadAllBytes(path);
+            var utf8 = bytes.AsMemory();
+            if (utf8.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) utf8 = utf8[3..];
+            Root = StoreJson.ParseObject(utf8, key =>
+                Log.Warning($"{Path.GetFileName(path)}: {key} appears more than once; the last one is used"));
         }
-        catch (Exception ex) when (ex is JsonException or IOException or InvalidOperationException)
+        catch (Exception ex) when (ex is JsonException or IOException or InvalidOperationException or UnauthorizedAccessException)
         {
-            var aside = AtomicFile.SetAside(path, (clock ?? SystemClock.Instance).Now);
-            Log.Warning($"{Path.GetFileName(path)} could not be read ({ex.Message}); kept it as {Path.GetFileName(aside)} and started from defaults");
             Root = new JsonObject();
+            try
+            {
+                var aside = AtomicFile.SetAside(path, (clock ?? SystemClock.Instance).Now);
+                Log.Warning($"{Path.GetFileName(path)} could not be read ({ex.Message}); kept it as {Path.GetFileName(aside)} and started from defaults");
+            }
+            catch (Exception moveEx) when (moveEx is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"{Path.GetFileName(path)} could not be read ({ex.Message}) nor set aside ({moveEx.Message}); started from defaults");
+            }
         }
     }
 
@@ -57,21 +71,60 @@ public abstract class JsonStore
     public void DeleteKey(string key)
     {
         if (Root.Remove(key)) IsDirty = true;
+        _warned.Remove(key);
     }
 
     public void DeleteAll()
     {
         Root.Clear();
+        _warned.Clear();
+        IsDirty = true;
+    }
+
+    /// <summary>Stores an entry: the key's value is whole again, so a later damage is reported afresh.</summary>
+    protected void SetEntry(string key, string tag, JsonNode? value)
+    {
+        Root[key] = new JsonObject { ["type"] = tag, ["value"] = value };
+        _warned.Remove(key);
         IsDirty = true;
     }
 
     /// <summary>
-    /// If anything changed since the last flush, hands a snapshot of the file to the background
-    /// writer, which writes it atomically. Returns before the file is on disk.
+    /// The value node of <paramref name="key"/> when its entry is whole and tagged <paramref name="tag"/>;
+    /// otherwise null, with a warning naming the key (once, not at every read). Absent keys are not warned of.
     /// </summary>
-    public void Flush()
+    protected JsonNode? EntryValue(string key, string tag, Func<string, bool>? isKnownTag = null)
     {
-        if (!IsDirty) return;
+        if (!Root.TryGetPropertyValue(key, out var node) || node == null) return null;
+        if (node is not JsonObject entry) return Damaged(key, "is not an entry with a type and a value");
+        var typeNode = entry["type"];
+        if (typeNode is not JsonValue typeValue || !typeValue.TryGetValue<string>(out var storedTag))
+            return Damaged(key, $"has a type tag that is not a type name ({typeNode?.ToJsonString() ?? "none"})");
+        if (storedTag != tag && isKnownTag != null && !isKnownTag(storedTag))
+            return Damaged(key, $"has an unknown type \"{storedTag}\"");
+        if (storedTag != tag) return Damaged(key, $"holds {storedTag}, not {tag}");
+        return entry["value"] ?? Damaged(key, "has no value");
+    }
+
+    /// <summary>Reports a value that is there but cannot be used; the caller reads the default.</summary>
+    protected JsonNode? Damaged(string key, string what)
+    {
+        if (_warned.Add(key)) Log.Warning($"{StoreName} key \"{key}\" {what}; using the default");
+        return null;
+    }
+
+    /// <summary>How warnings name this store: its file, or its kind when it has none.</summary>
+    protected string StoreName => _path != null ? Path.GetFileName(_path) : GetType().Name;
+
+    /// <summary>
+    /// Hands a snapshot of the file to the background writer, which writes it atomically, when
+    /// something changed since the last flush. A write that failed is tried again with the next
+    /// change (not at every flush: a full disk must not cost every frame), or at once with
+    /// <paramref name="retryFailed"/> (the quit path). Returns before the file is on disk.
+    /// </summary>
+    public void Flush(bool retryFailed = false)
+    {
+        if (!_dirty && !(retryFailed && _writeFailed)) return;
         // Cleared before the newer snapshot goes out: a failure of an older one needs no retry then.
         _dirty = false;
         _writeFailed = false;
@@ -86,7 +139,10 @@ public abstract class JsonStore
         if (_fullPath != null) StoreWriter.WaitFor(_fullPath);
     }
 
-    /// <summary>The writer could not write snapshot <paramref name="version"/>; the next flush tries again unless a newer one is out.</summary>
+    /// <summary>Tests make the writer fail this store's writes: the exception to throw, or null to write.</summary>
+    internal Func<Exception?>? InjectWriteFailure { get; set; }
+
+    /// <summary>The writer could not write snapshot <paramref name="version"/>; the next change tries again unless a newer one is out.</summary>
     internal void WriteFailed(long version)
     {
         if (version == Interlocked.Read(ref _version)) _writeFailed = true;
@@ -108,94 +164,5 @@ public abstract class JsonStore
         var bytes = ArrayPool<byte>.Shared.Rent(length);
         _buffer.WrittenSpan.CopyTo(bytes);
         return bytes;
-    }
-}
-
-/// <summary>The preferences store: int, float and string values by key, each read with a default.</summary>
-public sealed class PreferencesStore(string? path, IClock? clock = null) : JsonStore(path, clock)
-{
-    private const string IntTag = "int", FloatTag = "float", StringTag = "string";
-
-    public int GetInt(string key, int defaultValue = 0) => Get(key, IntTag, defaultValue, static n => n.GetValue<int>());
-    public float GetFloat(string key, float defaultValue = 0) => Get(key, FloatTag, defaultValue, static n => n.GetValue<float>());
-    public string GetString(string key, string defaultValue = "") => Get(key, StringTag, defaultValue, static n => n.GetValue<string>());
-
-    public void SetInt(string key, int value) => Set(key, IntTag, JsonValue.Create(value));
-    public void SetFloat(string key, float value) => Set(key, FloatTag, JsonValue.Create(value));
-    public void SetString(string key, string value) => Set(key, StringTag, JsonValue.Create(value));
-
-    /// <summary>Writes pending changes now.</summary>
-    public void Save() => Flush();
-
-    private void Set(string key, string tag, JsonNode value)
-    {
-        Root[key] = new JsonObject { ["type"] = tag, ["value"] = value };
-        IsDirty = true;
-    }
-
-    private T Get<T>(string key, string tag, T defaultValue, Func<JsonNode, T> read)
-    {
-        if (Root[key] is not JsonObject entry) return defaultValue;
-        var storedTag = entry["type"]?.GetValue<string>();
-        if (storedTag != tag)
-        {
-            Log.Warning($"Preference \"{key}\" holds a {storedTag}, not a {tag}; using the default");
-            return defaultValue;
-        }
-        try { return entry["value"] is { } v ? read(v) : defaultValue; }
-        catch (Exception ex) when (ex is InvalidOperationException or FormatException)
-        {
-            Log.Warning($"Preference \"{key}\" could not be read as a {tag}; using the default");
-            return defaultValue;
-        }
-    }
-}
-
-/// <summary>
-/// The save file: typed values (numbers, strings, colours, vectors, lists and arrays of small records)
-/// under keys. A value is read back as the type it was saved as; any other type gives the default.
-/// </summary>
-public sealed class SaveFile(string? path, IClock? clock = null) : JsonStore(path, clock)
-{
-    public void Save<T>(string key, T value)
-    {
-        Root[key] = new JsonObject
-        {
-            ["type"] = TypeTag(typeof(T)),
-            ["value"] = JsonSerializer.SerializeToNode(value, Resources.JsonOptions),
-        };
-        IsDirty = true;
-    }
-
-    public T Load<T>(string key, T defaultValue)
-    {
-        if (Root[key] is not JsonObject entry) return defaultValue;
-        var storedTag = entry["type"]?.GetValue<string>();
-        var wanted = TypeTag(typeof(T));
-        if (storedTag != wanted)
-        {
-            Log.Warning($"Save key \"{key}\" holds {storedTag}, not {wanted}; using the default");
-            return defaultValue;
-        }
-        try
-        {
-            var node = entry["value"];
-            return node == null ? defaultValue : node.Deserialize<T>(Resources.JsonOptions) ?? defaultValue;
-        }
-        catch (JsonException ex)
-        {
-            Log.Warning($"Save key \"{key}\" could not be read ({ex.Message}); using the default");
-            return defaultValue;
-        }
-    }
-
-    public bool KeyExists(string key) => HasKey(key);
-
-    private static string TypeTag(Type t)
-    {
-        if (t.IsArray) return TypeTag(t.GetElementType()!) + "[]";
-        if (t.IsGenericType)
-            return t.Name[..t.Name.IndexOf('`')] + "<" + string.Join(",", t.GetGenericArguments().Select(TypeTag)) + ">";
-        return t.Name;
     }
 }

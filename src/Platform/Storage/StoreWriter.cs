@@ -7,7 +7,8 @@ namespace Platform.Storage;
 /// The one background thread that puts store snapshots on disk, so a save never stalls a frame on
 /// the disk. Files are written in the order they were handed over; while a file waits, a newer
 /// snapshot of it replaces the older one (only the newest needs writing), and one file is never
-/// written twice at once, so a later snapshot is never overwritten by an earlier one.
+/// written twice at once, so a later snapshot is never overwritten by an earlier one. A failed
+/// write is logged once for each kind of failure of its file, until a write of that file succeeds.
 /// </summary>
 internal static class StoreWriter
 {
@@ -17,6 +18,8 @@ internal static class StoreWriter
     private static readonly object Gate = new();
     private static readonly Dictionary<string, Job> Pending = new();
     private static readonly Queue<string> Order = new();
+    /// <summary>The kinds of failure already logged for a file since its last good write.</summary>
+    private static readonly Dictionary<string, HashSet<string>> Failures = new();
     private static string? _writing;
     private static Thread? _thread;
     private static bool _held;
@@ -73,14 +76,34 @@ internal static class StoreWriter
                 Pending.Remove(path, out job);
                 _writing = path;
             }
-            try { AtomicFile.WriteAllBytes(job.Path, job.Bytes.AsSpan(0, job.Length)); }
+            Exception? failure = null;
+            try
+            {
+                if (job.Store.InjectWriteFailure?.Invoke() is { } injected) throw injected;
+                AtomicFile.WriteAllBytes(job.Path, job.Bytes.AsSpan(0, job.Length));
+            }
             catch (Exception ex)
             {
+                failure = ex;
                 // Told before the file counts as done, so whoever waits sees the store dirty again.
                 job.Store.WriteFailed(job.Version);
-                job.Log.Error($"Could not write {job.Store.FilePath}: {ex.Message}");
             }
             finally { ArrayPool<byte>.Shared.Return(job.Bytes); }
+            bool report;
+            lock (Gate)
+            {
+                if (failure != null)
+                {
+                    if (!Failures.TryGetValue(job.Path, out var kinds)) Failures[job.Path] = kinds = new HashSet<string>();
+                    report = kinds.Add(failure.GetType().Name + ":" + failure.HResult);
+                }
+                else report = Failures.Remove(job.Path);
+            }
+            // Logged before the file counts as done, so whoever waits for it finds the line there.
+            if (report && failure != null)
+                job.Log.Error($"Could not write {job.Store.FilePath}: {failure.Message}. The game goes on and tries again with the next change");
+            else if (report)
+                job.Log.Info($"Wrote {job.Store.FilePath} again");
             lock (Gate)
             {
                 _writing = null;

@@ -22,9 +22,14 @@ public sealed class CarRoomTests : GameAtMainMenu
     private FreeLookCamera Orbit => Room.freeLookCamera!;
     private Vector2 Speeds => new(Orbit.YawSpeed, Orbit.PitchSpeed);
 
+    /// <summary>The player bought these cars (car 0 comes with the game).</summary>
+    private void Own(params int[] cars) =>
+        Engine.SaveFile.Save(Scripts.GameObjects.LevelCarSpawner.OwnedVehicleIndexesKey, new List<int> { 0 }.Concat(cars).ToList());
+
     [Fact]
     public void At_launch_the_selected_car_stands_on_the_turned_floor_switched_off()
     {
+        Own(2);
         Engine.Preferences.SetInt(PersistentSceneManager.SelectedVehicleKey, 2);
         BootToMainMenu();
         var car = Room.ShownCar!;
@@ -91,6 +96,7 @@ public sealed class CarRoomTests : GameAtMainMenu
     [Fact]
     public void Back_in_the_main_menu_the_room_shows_the_newly_selected_car()
     {
+        Own(1);
         BootToMainMenu();
         var first = Room.ShownCar!;
         Enter(GameModeType.Garage);
@@ -114,6 +120,7 @@ public sealed class CarRoomTests : GameAtMainMenu
         Assert.True(driven.CanControl);
         Host.HoldKey(Key.W, 2);
         // Another car chosen meanwhile: the room shows that one, and it is the player's now.
+        Own(1);
         Engine.Preferences.SetInt(PersistentSceneManager.SelectedVehicleKey, 1);
         ReturnToMainMenu();
 

@@ -66,6 +66,25 @@ public sealed class WalletTests : GameAtMainMenu
         Assert.Equal("0", Token.Content);
     }
 
+    [Theory]
+    [InlineData(2_147_483_000, 1_000, 2_147_483_647, "2,147,483,647")] // once wrapped round to -2,147,483,296
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue, "2,147,483,647")]
+    [InlineData(300, -1_000, 0, "0")]
+    [InlineData(0, int.MinValue, 0, "0")]
+    public void A_balance_stops_at_the_largest_int_and_at_zero_with_a_warning(int seeded, int change, int total, string shown)
+    {
+        Seed(seeded, seeded);
+        BootToMainMenu();
+        GameModesEvent.CallAddMoney(change);
+        GameModesEvent.CallAddToken(change);
+        Host.StepSeconds(2.2f);
+        Assert.Equal((total, total), (Assets.Money.Value, Assets.Token.Value));
+        Assert.Equal((shown, shown), (Money.Content, Token.Content));
+        var stored = new PreferencesStore(PreferencesPath);
+        Assert.Equal((total, total), (stored.GetInt(CurrencyManager.MoneyKey, -1), stored.GetInt(CurrencyManager.TokenKey, -1)));
+        Assert.True(Log.Contains(LogLevel.Warning, "\"Money\"") && Log.Contains(LogLevel.Warning, "\"Token\""));
+    }
+
     [Fact]
     public void Tokens_are_kept_the_same_way()
     {
@@ -135,9 +154,11 @@ public sealed class WalletTests : GameAtMainMenu
         Seed(1234567, 42);
         BootToMainMenu();
         Assert.Equal(("1,234,567", "42"), (Money.Content, Token.Content));
+        // Buyers check first; a spending past zero all the same stops at zero.
         GameModesEvent.CallAddMoney(-1234567 - 10);
-        Assert.Equal(-10, Assets.Money.Value); // no floor: buyers check first
+        Assert.Equal(0, Assets.Money.Value);
         Host.StepSeconds(2.2f);
-        Assert.Equal("-10", Money.Content);
+        Assert.Equal("0", Money.Content);
+        Assert.True(Log.Contains(LogLevel.Warning, "\"Money\""));
     }
 }

@@ -53,9 +53,10 @@ public sealed class SettingsTests : GameAtMainMenu
     [InlineData(ControlsSetting.SpeedUnitKey, 1, "Mph", 1)]
     [InlineData(GraphicsSettings.GraphicTypeKey, 2, "quality 1 far 300", 2)]
     [InlineData(GraphicsSettings.GraphicTypeKey, 1, "quality 3 far 325", 1)]
-    [InlineData(GraphicsSettings.GraphicTypeKey, 9, "quality 5 far 350", 9)]        // unreadable: high, as with nothing stored
+    [InlineData(GraphicsSettings.GraphicTypeKey, 9, "quality 5 far 350", 0)]        // unreadable: high, as with nothing stored, rewritten
     [InlineData(GraphicsSettings.ResolutionTypeKey, 2, "scale 0.5", 2)]
     [InlineData(GraphicsSettings.ResolutionTypeKey, 1, "scale 0.75", 1)]
+    [InlineData(GraphicsSettings.ResolutionTypeKey, -3, "scale 1", 0)]
     [InlineData(LanguageSettings.LanguageTypeKey, 37, "Turkish", 37)]
     [InlineData(LanguageSettings.LanguageTypeKey, 5, "English", 10)]               // no such language: the current one is kept and stored
     public void A_stored_setting_is_applied_when_the_game_starts(string key, int stored, string applied, int storedAfter)

@@ -85,7 +85,7 @@ public class BackgroundWriteTests
     [Theory]
     [InlineData("preferences.json")]
     [InlineData("save.json")]
-    public void A_failed_write_is_logged_to_the_engine_and_the_next_frame_tries_again(string file)
+    public void A_store_that_cannot_be_written_is_logged_once_and_tried_again_with_the_next_change(string file)
     {
         using var dir = new TempDir();
         var path = dir.File(file);
@@ -94,19 +94,106 @@ public class BackgroundWriteTests
         JsonStore store = file == "save.json" ? host.Engine.SaveFile : host.Engine.Preferences;
         host.Engine.SaveFile.Save("n", 7);
         host.Engine.Preferences.SetInt("n", 7);
-        host.Step();
+        host.Step(60); // a second of frames with nothing new to write
         host.Engine.WaitForPendingWrites();
-        Assert.Contains(host.LogSink.Entries, e => e.Level == LogLevel.Error && e.Message.Contains(file, StringComparison.Ordinal));
+        Assert.Single(host.LogSink.Entries, e => e.Level == LogLevel.Error && e.Message.Contains(file, StringComparison.Ordinal));
         Assert.True(store.IsDirty);
 
         Directory.Delete(path);
-        host.LogSink.Clear();
-        host.Step(); // nothing new changed: the frame's flush retries the failed file alone
+        host.Step(60); // still nothing new: no write is tried, so the file is not there yet
+        host.Engine.WaitForPendingWrites();
+        Assert.False(File.Exists(path));
+        host.Engine.SaveFile.Save("n", 8);
+        host.Engine.Preferences.SetInt("n", 8);
+        host.Step();
         host.Engine.WaitForPendingWrites();
         Assert.False(store.IsDirty);
-        Assert.Equal(7, RawValue(path));
-        Assert.DoesNotContain(host.LogSink.Entries, e => e.Level == LogLevel.Error);
+        Assert.Equal(8, RawValue(path));
+        Assert.Single(host.LogSink.Entries, e => e.Level == LogLevel.Error);
+        Assert.True(host.LogSink.Contains(LogLevel.Info, file));
         host.Dispose();
+    }
+
+    /// <summary>A store whose writes fail the way a full disk or a permission makes them fail, counted.</summary>
+    private sealed class FailingWrites
+    {
+        public Exception? Failure;
+        public int Attempts;
+        public Exception? Next()
+        {
+            Attempts++;
+            return Failure;
+        }
+    }
+
+    private static readonly Exception DiskFull = new IOException("No space left on device", 28);
+    private static readonly Exception NoPermission = new UnauthorizedAccessException("Access denied");
+
+    [Fact]
+    public void A_failing_disk_costs_one_line_per_kind_of_failure_until_a_write_lands_and_never_blocks_the_quit()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("preferences.json");
+        var host = new HeadlessHost(new TestGame().Scene(0, _ => { }), dataFolder: dir.Path).Boot();
+        var prefs = host.Engine.Preferences;
+        prefs.SetInt("n", 1);
+        host.Step();
+        host.Engine.WaitForPendingWrites(); // a good file first
+        var writes = new FailingWrites { Failure = DiskFull };
+        prefs.InjectWriteFailure = writes.Next;
+        int Errors() => host.LogSink.Entries.Count(e => e.Level == LogLevel.Error);
+
+        prefs.SetInt("n", 2);
+        host.Step(400);
+        host.Engine.WaitForPendingWrites();
+        Assert.Equal((1, 1), (writes.Attempts, Errors()));
+
+        // Each change tries again; the same failure is not told twice, another kind is.
+        for (int i = 3; i <= 5; i++) { prefs.SetInt("n", i); host.Step(); host.Engine.WaitForPendingWrites(); }
+        Assert.Equal((4, 1), (writes.Attempts, Errors()));
+        writes.Failure = NoPermission;
+        prefs.SetInt("n", 6);
+        host.Step();
+        host.Engine.WaitForPendingWrites();
+        Assert.Equal((5, 2), (writes.Attempts, Errors()));
+        Assert.Equal(1, RawValue(path)); // the last good file stands meanwhile
+
+        // Space again: the next change lands, and a later failure is news again.
+        writes.Failure = null;
+        prefs.SetInt("n", 7);
+        host.Step();
+        host.Engine.WaitForPendingWrites();
+        Assert.Equal(7, RawValue(path));
+        Assert.False(prefs.IsDirty);
+        writes.Failure = DiskFull;
+        prefs.SetInt("n", 8);
+        host.Step();
+        host.Engine.WaitForPendingWrites();
+        Assert.Equal(3, Errors());
+
+        // The quit tries once more, fails, and still ends.
+        int before = writes.Attempts;
+        host.Dispose();
+        Assert.Equal(before + 1, writes.Attempts);
+        Assert.Equal(7, RawValue(path));
+        Assert.Equal(3, Errors());
+    }
+
+    [Fact]
+    public void The_quit_writes_what_a_failed_write_left_even_with_no_change_since()
+    {
+        using var dir = new TempDir();
+        var host = new HeadlessHost(new TestGame().Scene(0, _ => { }), dataFolder: dir.Path).Boot();
+        var writes = new FailingWrites { Failure = DiskFull };
+        host.Engine.SaveFile.InjectWriteFailure = writes.Next;
+        host.Engine.SaveFile.Save("n", 5);
+        host.Step(30);
+        host.Engine.WaitForPendingWrites();
+        Assert.Equal(1, writes.Attempts);
+
+        writes.Failure = null; // space freed while the game ran
+        host.Dispose();
+        Assert.Equal(5, RawValue(dir.File("save.json")));
     }
 
     [Fact]
@@ -122,6 +209,7 @@ public class BackgroundWriteTests
         File.WriteAllText(path + ".tmp", "{ \"n\": { \"type\": \"Int32\", \"val");
 
         var again = new SaveFile(path);
+        Assert.False(File.Exists(path + ".tmp")); // cleared away when the store opens
         Assert.Equal(1, again.Load("n", 0));
         again.Save("n", 2);
         again.Flush();

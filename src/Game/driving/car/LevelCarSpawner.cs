@@ -1,7 +1,5 @@
 using Game.Scripts.Engine;
 using Game.Scripts.Events;
-using Game.Scripts.Interfaces.ISavable;
-using Game.Scripts.Locators;
 using Game.Scripts.ScriptableObjects.GameModeType;
 using Platform.Core;
 using Platform.Vehicles;
@@ -49,7 +47,7 @@ public sealed class LevelCarSpawner : Component
         {
             var pool = Pooling.Instance?.Car;
             if (pool == null) { Log.Error($"{Name}: there is no car pool to take the car from"); return; }
-            levelCarIndex = useSelectedCar ? selectedCarIndex : SelectedCar(pool.CarCount);
+            levelCarIndex = useSelectedCar ? selectedCarIndex : SelectedCar.Read(Engine.Preferences, pool.CarCount, "driving");
             var car = pool.GetItem(levelCarIndex);
             levelCar = car;
             vehicles.RegisterPlayerVehicle(car, controllable: true, engineRunning: false);
@@ -78,29 +76,5 @@ public sealed class LevelCarSpawner : Component
         if (pool != null && pool.IsOut(levelCar)) pool.PutItem(levelCar, levelCarIndex);
         levelCar = null;
         levelCarIndex = -1;
-    }
-
-    /// <summary>
-    /// The stored choice of car, when it is one of the cars and one the player owns; car 0 otherwise
-    /// (a damaged or edited store must not hand the player a car they never bought, or none).
-    /// </summary>
-    private int SelectedCar(int carCount)
-    {
-        int index = Engine.Preferences.GetInt(SelectedVehicleKey, 0);
-        if (index < 0 || index >= carCount)
-        {
-            Log.Warning($"{SelectedVehicleKey} is {index}, not one of the {carCount} cars; driving car 0");
-            return 0;
-        }
-        if (index == 0) return 0;
-        List<int> owned;
-        try { owned = ServiceProvider.Get<ISavable>().Load(OwnedVehicleIndexesKey, new List<int> { 0 }) ?? new List<int> { 0 }; }
-        catch (KeyNotFoundException) { owned = new List<int> { 0 }; }
-        if (!owned.Contains(index))
-        {
-            Log.Warning($"{SelectedVehicleKey} is {index}, a car the player does not own; driving car 0");
-            return 0;
-        }
-        return index;
     }
 }

@@ -141,6 +141,7 @@ public sealed class ParkingModeLevelManager : Component
                 e.IncomeMoneyText = rows.GetChild(0).GetChild(1).GameObject.GetComponent<Text>();
             if (e.LevelNumberText.Exists()) e.LevelNumberText.Content = (i + 1).ToString(CultureInfo.InvariantCulture);
         }
+        MendUnlockedCount();
         RefreshTiles();
     }
 
@@ -503,8 +504,27 @@ public sealed class ParkingModeLevelManager : Component
             text.Content = TextConverter.SetNumberFormatAndReplaceDotToComma(levelElements[index].BaseRewardAmount);
     }
 
-    /// <summary>Levels whose index is below this may be played.</summary>
-    public int UnlockedCount() => iSavable?.Load(ParkingModeLevelKey, 1) ?? 1;
+
+    /// <summary>
+    /// Levels whose index is below this may be played: from 1 (the first level) to one past the last
+    /// level (every level won). A stored number outside that reads as the nearest end.
+    /// </summary>
+    public int UnlockedCount() =>
+        Math.Clamp(iSavable?.Load(ParkingModeLevelKey, 1) ?? 1, 1, levelElements.Count > 0 ? levelElements.Count + 1 : int.MaxValue);
+
+    /// <summary>
+    /// A stored unlocked count outside what the levels allow (an edited or damaged file) is stored
+    /// again as the nearest allowed one, so every reader of the key sees the same levels open.
+    /// </summary>
+    private void MendUnlockedCount()
+    {
+        if (iSavable == null || levelElements.Count == 0) return;
+        int stored = iSavable.Load(ParkingModeLevelKey, 1);
+        int unlocked = UnlockedCount();
+        if (stored == unlocked) return;
+        Log.Warning($"Stored \"{ParkingModeLevelKey}\" is {stored}, outside 1 to {levelElements.Count + 1}; {unlocked} levels are open");
+        iSavable.Save(ParkingModeLevelKey, unlocked);
+    }
 
     public int StoredStars(int index) => iSavable?.Load(LevelStarsKey(index), 0) ?? 0;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.Scripts.Engine;
 using Game.Scripts.Events;
+using Game.Scripts.GameObjects;
 using Game.Scripts.ScriptableObjects.GameModeType;
 using Platform.Cameras;
 using Platform.Vehicles;
@@ -86,12 +87,8 @@ public sealed class PersistentSceneManager : Component
         // A car already shown stays: the pool hands each car out once.
         if (ShownCar != null || Pooling.Instance == null) return;
         var pool = Pooling.Instance.Car;
-        int index = Engine.Preferences.GetInt(SelectedVehicleKey, 0);
-        if (index < 0 || index >= pool.CarCount)
-        {
-            Log.Warning($"{SelectedVehicleKey} is {index}, not a car; showing car 0");
-            index = 0;
-        }
+        // Only a car the player owns is shown (a damaged or edited store may name another).
+        int index = SelectedCar.Read(Engine.Preferences, pool.CarCount, "showing");
         var car = pool.GetItem(index);
         carController = car;
         carIndex = index;

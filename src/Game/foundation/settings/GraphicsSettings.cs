@@ -39,11 +39,14 @@ public sealed class GraphicsSettings : Component
     public static void ApplyStoredQuality(Platform.Core.Engine engine) =>
         RenderWorld.Of(engine).QualityLevel = QualityLevels[Stored(engine, GraphicTypeKey)];
 
-    // A number outside 0..2 (an edited file) reads as high, the default.
+    // A number outside 0..2 (an edited or damaged file) reads as high, the default, and is stored so.
     private static int Stored(Platform.Core.Engine engine, string key)
     {
         int v = engine.Preferences.GetInt(key, 0);
-        return v is >= 0 and <= 2 ? v : 0;
+        if (v is >= 0 and <= 2) return v;
+        Log.Warning($"Stored \"{key}\" is {v}, not 0, 1 or 2; using 0 (high)");
+        engine.Preferences.SetInt(key, 0);
+        return 0;
     }
 
     public void SetGraphicLow() => SetGraphic(2);

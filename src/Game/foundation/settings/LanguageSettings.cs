@@ -15,9 +15,13 @@ public sealed class LanguageSettings : Component
         var localization = Localization.Of(Engine);
         var languages = LanguageList.Of(Engine);
         var current = languages.ByCode(localization.CurrentLanguage) ?? languages.First;
-        var stored = languages.ByNumber(Engine.Preferences.GetInt(LanguageTypeKey, current.Number));
-        // Nothing stored yet, or a number that is no language of ours: keep the current one.
-        SetLanguage(stored is { } l && localization.Available.Contains(l.Code) ? l : current);
+        int number = Engine.Preferences.GetInt(LanguageTypeKey, current.Number);
+        var stored = languages.ByNumber(number);
+        // Nothing stored yet: the current one. A number that is no language of ours (an edited or
+        // damaged file) falls back to it too, said so, and is stored over by SetLanguage.
+        bool usable = stored is { } l && localization.Available.Contains(l.Code);
+        if (!usable) Log.Warning($"Stored \"{LanguageTypeKey}\" is {number}, not a language of the game; using {current.Code}");
+        SetLanguage(usable ? stored! : current);
     }
 
     public void SetLanguage(GameLanguage language)

@@ -55,8 +55,8 @@ public sealed class CurrencyManager : Component
     protected override void Awake()
     {
         // The balances are read when the wallet wakes, so the mirrors are right before anything starts.
-        money.Value = Engine.Preferences.GetInt(MoneyKey, DefaultMoney);
-        token.Value = Engine.Preferences.GetInt(TokenKey, DefaultToken);
+        money.Value = StoredBalance(MoneyKey, DefaultMoney);
+        token.Value = StoredBalance(TokenKey, DefaultToken);
         _money = new Counter(money, MoneyKey, () => moneyTextMesh, () => moneyParticle) { Shown = money.Value };
         _token = new Counter(token, TokenKey, () => tokenTextMesh, () => tokenParticle) { Shown = token.Value };
     }
@@ -82,10 +82,33 @@ public sealed class CurrencyManager : Component
     private void AddMoney(int value) => Change(_money!, value);
     private void AddToken(int value) => Change(_token!, value);
 
+    /// <summary>A stored balance below zero (an edited or damaged file) reads as zero, and is stored so.</summary>
+    private int StoredBalance(string key, int defaultValue)
+    {
+        int stored = Engine.Preferences.GetInt(key, defaultValue);
+        if (stored >= 0) return stored;
+        Log.Warning($"Stored \"{key}\" is {stored}, below zero; the balance is 0");
+        Engine.Preferences.SetInt(key, 0);
+        return 0;
+    }
+
+    /// <summary>
+    /// A balance stays within 0 and the largest int: a gain past the top stops there instead of
+    /// wrapping round to a large debt, and a spending past zero stops at zero.
+    /// </summary>
+    private static int Apply(int balance, int change, string key)
+    {
+        long sum = (long)balance + change;
+        if (sum is >= 0 and <= int.MaxValue) return (int)sum;
+        int clamped = sum < 0 ? 0 : int.MaxValue;
+        Log.Warning($"\"{key}\" of {balance} changed by {change} is out of range; the balance is {clamped}");
+        return clamped;
+    }
+
     private void Change(Counter c, int value)
     {
         int from = c.Shown;
-        c.Balance.Value += value;
+        c.Balance.Value = Apply(c.Balance.Value, value, c.Key);
         Engine.Preferences.SetInt(c.Key, c.Balance.Value);
         Engine.Preferences.Save();
 
