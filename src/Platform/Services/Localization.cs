@@ -18,8 +18,12 @@ public sealed class Localization
     private readonly HashSet<(string, string)> _warned = new();
     private string _current;
 
-    /// <summary>Loads the text file of every language given (and no other); a broken file is reported naming it and left out.</summary>
-    public Localization(Resources resources, IReadOnlyList<string> languages)
+    /// <summary>
+    /// Loads the text file of every language given (and no other). A broken file is reported naming
+    /// it and left out, or, when <paramref name="requireEveryFile"/> is set, refused with an
+    /// <see cref="InvalidDataException"/> naming the file and the text.
+    /// </summary>
+    public Localization(Resources resources, IReadOnlyList<string> languages, bool requireEveryFile = false)
     {
         Languages = Checked(languages);
         _current = Languages[0];
@@ -30,6 +34,7 @@ public sealed class Localization
             try { _texts[code] = Parse(resources.LoadText(path), path); }
             catch (Exception ex) when (ex is InvalidDataException or JsonException or IOException)
             {
+                if (requireEveryFile) throw new InvalidDataException($"{path}: {ex.Message}", ex);
                 Log.Error($"{path}: {ex.Message}; texts in '{code}' show their identifiers");
             }
         }
