@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Platform.Audio;
 using Platform.Core;
+using Platform.Hosting;
 using Platform.Rendering;
 using Platform.Services;
 using Raylib_cs;
@@ -74,6 +75,8 @@ public static class Window
         renderer.Load();
         foreach (var o in Overlays) o.Load();
         var input = new InputReader();
+        var errorView = new ErrorScreenView();
+        bool errorShown = false;
         var timings = options.Timings;
         int frames = 0;
         int exitCode = 0;
@@ -108,15 +111,26 @@ public static class Window
                 engine.Step(dt);
                 long stepped = timings != null ? Stopwatch.GetTimestamp() : 0;
 
+                // Once the game cannot go on, its error takes the scene's place until the player quits.
+                var error = ErrorScreen.For(engine, options.Title);
+                if (error != null && !errorShown)
+                {
+                    Raylib.SetWindowTitle(error.Title);
+                    errorShown = true;
+                }
                 Raylib.BeginDrawing();
-                renderer.Draw(engine, w, h);
-                foreach (var o in Overlays) o.Draw(engine, w, h);
+                if (error != null) errorView.Draw(error, w, h);
+                else
+                {
+                    renderer.Draw(engine, w, h);
+                    foreach (var o in Overlays) o.Draw(engine, w, h);
+                }
                 frames++;
                 bool last = options.MaxFrames > 0 && frames >= options.MaxFrames;
                 if (last && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath);
                 Raylib.EndDrawing();
                 timings?.Record(started, stepped, Stopwatch.GetTimestamp());
-                if (last || engine.IsQuitRequested) break;
+                if (last || engine.IsQuitRequested || (error != null && errorView.QuitPressed)) break;
             }
         }
         catch (Exception ex)
@@ -137,7 +151,7 @@ public static class Window
             if (audioReady) Raylib.CloseAudioDevice();
             Raylib.CloseWindow();
         }
-        return exitCode;
+        return engine.FatalError != null ? ErrorScreen.ExitCode : exitCode;
     }
 
     private static void SaveScreenshot(string path)

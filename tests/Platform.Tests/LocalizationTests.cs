@@ -91,6 +91,19 @@ public sealed class LocalizationTests : IDisposable
         Assert.Equal("good", l.Get("good"));
     }
 
+    [Theory]
+    [InlineData("""{ "texts": { "good": 5 } }""", "texts/es.json: text 'good' is not a string")]
+    [InlineData("""{ "words": {} }""", "texts/es.json: the file needs an object \"texts\"")]
+    [InlineData("""{ "texts": { "good": "Bien", "level": """, "texts/es.json: texts.level: not valid:")]
+    [InlineData("""{ "tex""", "texts/es.json: (file): not valid:")]
+    public void A_game_that_needs_every_file_is_refused_one_that_is_broken_naming_the_file_and_the_text(string json, string expected)
+    {
+        Write("en.json", """{ "texts": { "good": "Good" } }""");
+        Write("es.json", json);
+        var ex = Assert.Throws<InvalidDataException>(() => new Localization(new Resources(_dir), Languages, requireEveryFile: true));
+        Assert.StartsWith(expected, ex.Message);
+    }
+
     [Fact]
     public void Only_the_languages_given_are_read_or_can_be_chosen()
     {

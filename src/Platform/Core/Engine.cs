@@ -39,7 +39,7 @@ public sealed class Engine
         Input = new Input();
         Scenes = new SceneManager(this);
         Routines = new RoutineRunner(this);
-        Log.Current = Logger;
+        MakeCurrent();
         Preferences = new PreferencesStore(DataFolder == null ? null : System.IO.Path.Combine(DataFolder, "preferences.json"), Clock);
         SaveFile = new SaveFile(DataFolder == null ? null : System.IO.Path.Combine(DataFolder, "save.json"), Clock);
     }
@@ -85,6 +85,32 @@ public sealed class Engine
     /// <summary>Asks the host to close the game after this frame.</summary>
     public void Quit() => IsQuitRequested = true;
 
+    /// <summary>
+    /// The first error the game cannot go on from (a content file that does not load), or null.
+    /// Once it is set no further frame runs and no scene is built; the host shows it and exits non-zero.
+    /// </summary>
+    public string? FatalError { get; private set; }
+
+    /// <summary>Records an error the game cannot go on from and logs it; only the first one is kept.</summary>
+    public void ReportFatal(string message)
+    {
+        if (FatalError != null) return;
+        FatalError = message;
+        Logger.Error("Cannot go on: " + message);
+    }
+
+    [ThreadStatic] private static Engine? _onThisThread;
+
+    /// <summary>The engine last entered on this thread (whose logger <see cref="Log"/> writes to).</summary>
+    internal static Engine? OnThisThread => _onThisThread;
+
+    /// <summary>Makes this engine the one that log lines and content errors on this thread belong to.</summary>
+    internal void MakeCurrent()
+    {
+        Log.Current = Logger;
+        _onThisThread = this;
+    }
+
     /// <summary>Bumped whenever objects are created, destroyed, moved or re-ordered; caches of the hierarchy use it.</summary>
     public int HierarchyVersion { get; internal set; }
 
@@ -120,7 +146,9 @@ public sealed class Engine
     /// <summary>Runs one frame that lasted <paramref name="unscaledDelta"/> seconds of real time.</summary>
     public void Step(float unscaledDelta)
     {
-        Log.Current = Logger;
+        MakeCurrent();
+        // A game that cannot go on runs nothing more: the host shows the error instead.
+        if (FatalError != null) return;
         InFrame = true;
         Time.BeginFrame(unscaledDelta);
         Scenes.ProcessPending();
@@ -550,7 +578,7 @@ public sealed class Engine
     {
         if (IsQuitting) return;
         IsQuitting = true;
-        Log.Current = Logger;
+        MakeCurrent();
         foreach (var obj in AllObjects(includeInactive: true).ToList())
             foreach (var c in obj.ComponentList.ToArray())
                 if (c.IsAlive && c.Awoken)

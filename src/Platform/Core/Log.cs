@@ -153,6 +153,10 @@ public static class Log
     public static void Warning(string message) => Current.Warning(message);
     public static void Error(string message) => Current.Error(message);
 
-    public static void Exception(Exception ex, string where) =>
+    /// <summary>Logs a caught exception; one that says a content file cannot be used also stops the game (see <see cref="ContentError"/>).</summary>
+    public static void Exception(Exception ex, string where)
+    {
         Current.Error($"{where}: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+        if (ContentError.Find(ex) is { } content) Engine.OnThisThread?.ReportFatal(content.Message);
+    }
 }

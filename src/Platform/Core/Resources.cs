@@ -67,11 +67,12 @@ public sealed class Resources
         var text = LoadText(path);
         try
         {
-            return JsonSerializer.Deserialize(text, type) ?? throw new InvalidDataException($"resource '{path}' is empty");
+            return JsonSerializer.Deserialize(text, type) ?? throw new InvalidDataException($"{path}: (file): is empty");
         }
         catch (JsonException ex)
         {
-            throw new InvalidDataException($"resource '{path}' is not valid: {ex.Message}", ex);
+            var field = string.IsNullOrEmpty(ex.Path) ? "(file)" : ex.Path.TrimStart('$', '.');
+            throw new InvalidDataException($"{path}: {field}: not valid: {ex.Message}", ex);
         }
     }
 

@@ -105,6 +105,7 @@ public sealed class SceneManager
     /// <summary>Loads a scene at once (the boot scene at launch). It becomes active if none is.</summary>
     public Scene Load(int buildIndex)
     {
+        _engine.MakeCurrent();
         var scene = Begin(buildIndex);
         Build(scene);
         return scene;
@@ -167,8 +168,12 @@ public sealed class SceneManager
         _engine.BeginDeferredAwake();
         try
         {
-            try { def.Build(scene); }
-            catch (Exception ex) { Log.Exception(ex, $"Building scene {scene}"); }
+            // A game that cannot go on builds nothing more; its scenes stay empty.
+            if (_engine.FatalError == null)
+            {
+                try { def.Build(scene); }
+                catch (Exception ex) { Log.Exception(ex, $"Building scene {scene}"); }
+            }
         }
         finally
         {
@@ -176,6 +181,7 @@ public sealed class SceneManager
             _active ??= scene;
             _engine.EndDeferredAwake();
         }
+        if (_engine.FatalError != null) return;
         var handler = SceneLoaded;
         if (handler != null) Guard.Run(handler, scene, "scene loaded");
     }

@@ -19,10 +19,19 @@ public interface IGameDefinition
 /// <summary>Creates the engine the same way for the window, the tests and the bench.</summary>
 public static class GameHost
 {
+    /// <summary>
+    /// A content file that the game's installation cannot read (its languages, its texts) does not
+    /// throw: the engine comes back with it as its <see cref="Engine.FatalError"/>, for the host to show.
+    /// </summary>
     public static Engine CreateEngine(IGameDefinition game, EngineOptions options)
     {
         var engine = new Engine(options);
-        game.Install(engine);
+        try { game.Install(engine); }
+        catch (Exception ex) when (ContentError.Find(ex) is { } content)
+        {
+            Log.Exception(ex, $"Installing {game.Title}");
+            engine.ReportFatal(content.Message);
+        }
         return engine;
     }
 }

@@ -13,14 +13,18 @@ public sealed class HeadlessHost : IDisposable
 {
     public const float DefaultDelta = 1f / 60f;
 
-    public HeadlessHost(IGameDefinition game, string? dataFolder = null, IClock? clock = null, int width = 1920, int height = 1080)
+    /// <param name="contentRoot">The content folder to read (a test's damaged copy); by default the one found beside the program.</param>
+    public HeadlessHost(IGameDefinition game, string? dataFolder = null, IClock? clock = null, int width = 1920, int height = 1080,
+        string? contentRoot = null)
     {
         LogSink = new MemoryLogSink();
+        _title = game.Title;
         Engine = GameHost.CreateEngine(game, new EngineOptions
         {
             Logger = new Logger(LogSink),
             Clock = clock,
             DataFolder = dataFolder,
+            ContentRoot = contentRoot,
         });
         Engine.Screen.Width = width;
         Engine.Screen.Height = height;
@@ -28,8 +32,13 @@ public sealed class HeadlessHost : IDisposable
         OutsideWork.Install(Engine, OutsideWork.Inline);
     }
 
+    private readonly string _title;
+
     public Engine Engine { get; }
     public MemoryLogSink LogSink { get; }
+
+    /// <summary>What the window would show in place of the game: set once the engine has a fatal error.</summary>
+    public ErrorScreen? ErrorScreen => ErrorScreen.For(Engine, _title);
 
     /// <summary>Loads one scene at once (as the window does at launch) and runs no frame yet.</summary>
     public HeadlessHost Boot(int buildIndex = 0)

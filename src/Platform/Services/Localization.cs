@@ -18,8 +18,12 @@ public sealed class Localization
     private readonly HashSet<(string, string)> _warned = new();
     private string _current;
 
-    /// <summary>Loads the text file of every language given (and no other); a broken file is reported naming it and left out.</summary>
-    public Localization(Resources resources, IReadOnlyList<string> languages)
+    /// <summary>
+    /// Loads the text file of every language given (and no other). A broken file is reported naming
+    /// it and left out, or, when <paramref name="requireEveryFile"/> is set, refused with an
+    /// <see cref="InvalidDataException"/> naming the file and the text.
+    /// </summary>
+    public Localization(Resources resources, IReadOnlyList<string> languages, bool requireEveryFile = false)
     {
         Languages = Checked(languages);
         _current = Languages[0];
@@ -30,6 +34,7 @@ public sealed class Localization
             try { _texts[code] = Parse(resources.LoadText(path), path); }
             catch (Exception ex) when (ex is InvalidDataException or JsonException or IOException)
             {
+                if (requireEveryFile) throw new InvalidDataException($"{path}: {ex.Message}", ex);
                 Log.Error($"{path}: {ex.Message}; texts in '{code}' show their identifiers");
             }
         }
@@ -121,7 +126,10 @@ public sealed class Localization
 
     private static Dictionary<string, string> Parse(string json, string path)
     {
-        using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        JsonDocument parsed;
+        try { parsed = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
+        catch (JsonException ex) { throw new InvalidDataException($"{WhereUnreadable(json)}: not valid: {ex.Message}", ex); }
+        using var doc = parsed;
         if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("texts", out var texts) || texts.ValueKind != JsonValueKind.Object)
             throw new InvalidDataException("the file needs an object \"texts\" of identifiers and texts");
         var table = new Dictionary<string, string>(StringComparer.Ordinal);
@@ -132,5 +140,24 @@ public sealed class Localization
             if (!table.TryAdd(p.Name, p.Value.GetString()!)) throw new InvalidDataException($"text '{p.Name}' appears twice");
         }
         return table;
+    }
+
+    /// <summary>The field being read where a file stops being JSON ("texts.settings"), or "(file)" before any.</summary>
+    private static string WhereUnreadable(string json)
+    {
+        var reader = new Utf8JsonReader(System.Text.Encoding.UTF8.GetBytes(json),
+            new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        string outer = "", inner = "";
+        try
+        {
+            while (reader.Read())
+            {
+                if (reader.TokenType != JsonTokenType.PropertyName) continue;
+                if (reader.CurrentDepth == 1) { outer = reader.GetString()!; inner = ""; }
+                else if (reader.CurrentDepth == 2) inner = reader.GetString()!;
+            }
+        }
+        catch (JsonException) { }
+        return outer.Length == 0 ? "(file)" : inner.Length == 0 ? outer : outer + "." + inner;
     }
 }

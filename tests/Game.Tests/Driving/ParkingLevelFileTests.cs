@@ -38,6 +38,15 @@ public class ParkingLevelFileTests
     [InlineData("\"starRemaining\": 20", "\"starRemaining\": 60", "timer.starRemaining")]
     [InlineData("\"kind\": \"cone\"", "\"kind\": \"tree\"", "obstacles[0].kind")]
     [InlineData("\"width\": 3, \"length\": 6", "\"width\": 0, \"length\": 6", "zones[0].width")]
+    // Off the ground (40 x 60 by default, plus 5 m each way): nothing there can be reached.
+    [InlineData("\"x\": 0, \"z\": 8, \"width\": 3", "\"x\": 1e30, \"z\": 8, \"width\": 3", "zones[0].x")]
+    [InlineData("\"z\": 8, \"width\": 3", "\"z\": 34, \"width\": 3", "zones[0].z")]                            // its far end is past the edge
+    [InlineData("\"x\": 0, \"z\": 8, \"width\": 3", "\"x\": 23, \"z\": 8, \"yaw\": 90, \"width\": 3", "zones[0].x")] // turned, it reaches out
+    [InlineData("\"start\": { \"x\": 0", "\"start\": { \"x\": 1e30", "start.x")]
+    [InlineData("\"z\": -10, \"yaw\": 0", "\"z\": -1e39, \"yaw\": 0", "start.z")]                              // beyond a float
+    [InlineData("\"kind\": \"cone\", \"x\": 3", "\"kind\": \"cone\", \"y\": 500, \"x\": 3", "obstacles[0].y")]
+    [InlineData("\"name\": \"Test\",", "\"name\": \"Test\", \"groundWidth\": 1e30,", "groundWidth")]
+    [InlineData("\"obstacles\": [", "\"markings\": [ { \"kind\": \"line\", \"x\": 0, \"z\": 90, \"width\": 0.1, \"length\": 2 } ], \"obstacles\": [", "markings[0].z")]
     public void An_unplayable_file_fails_naming_the_file_and_the_field(string find, string replace, string field)
     {
         var json = Valid.Replace(find, replace);
@@ -46,6 +55,38 @@ public class ParkingLevelFileTests
         Assert.Equal("level-99.json", ex.File);
         Assert.Equal(field, ex.Field);
         Assert.StartsWith("level-99.json: " + field, ex.Message);
+    }
+
+    [Theory]
+    [InlineData(new[] { "level-01.json", "level-02.json", "level-03.json" }, null)]
+    [InlineData(new[] { "level-01.json", "notes.json", "level-02.json", "level-2-old.json", "README.md" }, null)] // only level files count
+    [InlineData(new[] { "level-01.json", "level-02.json", "level-04.json" }, "levels/parking/level-03.json: (file): is missing")]
+    [InlineData(new[] { "level-02.json", "level-03.json" }, "levels/parking/level-01.json: (file): is missing")]
+    [InlineData(new[] { "level-01.json", "level-001.json" }, "levels/parking/level-01.json: (file): is level 1, and so is levels/parking/level-001.json")]
+    [InlineData(new[] { "level-00.json", "level-01.json" }, "levels/parking/level-00.json: (file): levels are numbered from 1")]
+    [InlineData(new[] { "notes.json" }, "levels/parking: (folder): has no level files")]
+    public void Only_level_files_numbered_from_1_without_a_gap_are_the_levels(string[] files, string? error)
+    {
+        var folder = Directory.CreateTempSubdirectory("parkline-level-list-");
+        try
+        {
+            var levels = Path.Combine(folder.FullName, ParkingLevelLoader.Folder);
+            Directory.CreateDirectory(levels);
+            foreach (var f in files) File.WriteAllText(Path.Combine(levels, f), Valid);
+            var resources = new Resources(folder.FullName);
+            if (error == null)
+            {
+                var expected = files.Where(f => f.StartsWith("level-0", StringComparison.Ordinal) && f.EndsWith(".json", StringComparison.Ordinal))
+                    .Order(StringComparer.Ordinal).Select(f => ParkingLevelLoader.Folder + "/" + f);
+                Assert.Equal(expected, ParkingLevelLoader.LevelPaths(resources));
+            }
+            else
+            {
+                var ex = Assert.Throws<LevelFileException>(() => ParkingLevelLoader.LevelPaths(resources));
+                Assert.StartsWith(error, ex.Message);
+            }
+        }
+        finally { folder.Delete(recursive: true); }
     }
 
     [Fact]

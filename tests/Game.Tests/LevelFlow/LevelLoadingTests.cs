@@ -10,7 +10,7 @@ namespace Game.Tests.LevelFlow;
 /// <summary>
 /// The parking levels are read when they are needed, not at start-up: the main menu knows only how
 /// many there are, the level list reads them as its tiles show, and a level that cannot be played
-/// is reported naming its file and field when it is reached.
+/// is reported naming its file and field when its tile shows, and stops the game when it is played.
 /// </summary>
 [Collection(StaticStateCollection.Name)]
 public sealed class LevelLoadingTests : RoadTest
@@ -52,20 +52,21 @@ public sealed class LevelLoadingTests : RoadTest
             var tile = Levels.levelElements[0];
             Levels.levelElements[0] = LevelElements.FromFile(new Resources(folder.FullName), path);
             Levels.levelElements[0].IncomeMoneyText = tile.IncomeMoneyText;
+            Levels.levelElements[0].IncomeTextsParent = tile.IncomeTextsParent;
             var ex = Assert.Throws<LevelFileException>(() => Levels.levelElements[0].Level);
             Assert.Equal((path, "crashLimit"), (ex.File, ex.Field));
 
             OpenLevelList();
             Assert.Single(Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains($"{path}: crashLimit:", StringComparison.Ordinal));
-            Assert.Equal("0", Host.TextOf(Tile + "1/Content/Income/Money/Amount"));
+            Assert.Null(Host.Find(Tile + "1/Content/Income/Money"));
+            Assert.Equal("Unavailable", Host.TextOf(Tile + "1/Content/Income/Unavailable"));
 
-            // Tapped, the level does not start: the error names the level, the file and the field.
+            // Tapped, the level does not start: the game stops on the error, naming the level, the file and the field.
             Assert.True(Host.Click(Tile + "1"));
             Host.StepSeconds(1f, Dt);
             Assert.False(Levels.LevelInPlay);
             Assert.Null(Levels.activeLevel);
-            Assert.Contains(Log.Entries, e => e.Level == LogLevel.Error
-                && e.Message.StartsWith($"Parking level 1 cannot be played: {path}: crashLimit:", StringComparison.Ordinal));
+            Assert.StartsWith($"Parking level 1 cannot be played: {path}: crashLimit:", Host.ErrorScreen?.Message);
         }
         finally { folder.Delete(recursive: true); }
     }

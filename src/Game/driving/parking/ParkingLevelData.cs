@@ -136,10 +136,5 @@ public readonly record struct Footprint(Vector2 Centre, Vector2 HalfSize, float 
     }
 }
 
-/// <summary>A level file that cannot be played: the message names the file and the field.</summary>
-public sealed class LevelFileException(string file, string field, string problem)
-    : Exception($"{file}: {field}: {problem}")
-{
-    public string File { get; } = file;
-    public string Field { get; } = field;
-}
+/// <summary>A level file that cannot be played (or a level folder with a gap): the message names the file and the field.</summary>
+public sealed class LevelFileException(string file, string field, string problem) : ContentException(file, field, problem);

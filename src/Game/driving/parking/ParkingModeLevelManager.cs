@@ -269,7 +269,12 @@ public sealed class ParkingModeLevelManager : Component
         }
         if (currentLevelIndex < 0) currentLevelIndex = 0;
         int index = currentLevelIndex;
-        if (!TryRead(index)) return;
+        // A level that cannot be played stops the game on its error, naming the file and the field.
+        if (!TryRead(index, out var problem))
+        {
+            Engine.ReportFatal($"Parking level {index + 1} cannot be played: {problem}");
+            return;
+        }
         var level = levelElements[index];
 
         parkingModeProperties.CarCrashValue = level.LevelCrashAmount;
@@ -480,28 +485,39 @@ public sealed class ParkingModeLevelManager : Component
 
     // ------------------------------------------------------------------ storage and tiles
 
-    /// <summary>Reads a level's file if it is not read yet; a file that cannot be played is logged, naming the file and the field.</summary>
-    private bool TryRead(int index)
+    /// <summary>Reads a level's file if it is not read yet; <paramref name="problem"/> names the file and the field of one that cannot be played.</summary>
+    private bool TryRead(int index, out string problem)
     {
         try
         {
             _ = levelElements[index].Level;
+            problem = "";
             return true;
         }
-        catch (Exception ex) when (ex is LevelFileException or IOException)
+        catch (Exception ex) when (ContentError.Find(ex) != null || ex is IOException)
         {
-            Log.Error($"Parking level {index + 1} cannot be played: {ex.Message}");
+            problem = ex.Message;
             return false;
         }
     }
 
-    /// <summary>A tile's money, shown when the tile is: the level list reads no level file before it is opened.</summary>
+    /// <summary>
+    /// A tile's money, shown when the tile is: the level list reads no level file before it is opened.
+    /// A level whose file cannot be played is logged and its tile says it is unavailable.
+    /// </summary>
     public void ShowIncome(int index)
     {
         if (index < 0 || index >= levelElements.Count) return;
-        var text = levelElements[index].IncomeMoneyText;
-        if (text.Exists() && TryRead(index))
-            text.Content = TextConverter.SetNumberFormatAndReplaceDotToComma(levelElements[index].BaseRewardAmount);
+        var e = levelElements[index];
+        if (!e.IncomeMoneyText.Exists()) return;
+        bool playable = TryRead(index, out var problem);
+        if (!playable) Log.Error($"Parking level {index + 1} cannot be played: {problem}");
+        if (e.IncomeTextsParent is { ChildCount: > 1 } rows)
+        {
+            rows.GetChild(0).GameObject.SetActive(playable);
+            rows.GetChild(1).GameObject.SetActive(!playable);
+        }
+        if (playable) e.IncomeMoneyText.Content = TextConverter.SetNumberFormatAndReplaceDotToComma(e.BaseRewardAmount);
     }
 
 

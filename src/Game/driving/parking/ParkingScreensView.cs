@@ -147,6 +147,12 @@ public static class ParkingScreensView
         coin.RectTransform.Place(Anchor.Left, new Vector2(6, 0), new Vector2(32, 32), new Vector2(0, 0.5f));
         var amount = UiKit.Label(money, "Amount", "0", 32, TextAnchor.MiddleCenter, FontStyle.Bold, GameColorPalette.TextMuted);
         amount.RectTransform.Stretch(40, 0, 0, 0);
+        // Said in the money's place when the level's file cannot be played.
+        var unavailable = UiKit.Label(income, "Unavailable", "", 26, TextAnchor.MiddleCenter, FontStyle.Bold, GameColorPalette.TextMuted);
+        unavailable.RectTransform.Stretch();
+        unavailable.BestFit = true;
+        LocalizedText.Bind(unavailable, "levelUnavailable");
+        unavailable.GameObject.SetActive(false);
 
         var lockCover = Ui.CreateImage(img, "Lock", GameColorPalette.LockCover, ImageShape.RoundedRectangle);
         lockCover.CornerRadius = 32;

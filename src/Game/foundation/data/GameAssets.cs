@@ -72,7 +72,7 @@ public sealed class GameAssets
 
     private void Validate(int carCount)
     {
-        static void Fail(string path, string field, string problem) => throw new InvalidDataException($"{path}: {field} {problem}");
+        static void Fail(string path, string field, string problem) => throw new InvalidDataException($"{path}: {field}: {problem}");
         static void NotNegative(string path, string field, float v)
         {
             if (!(v >= 0) || !float.IsFinite(v)) Fail(path, field, $"must be 0 or more (is {v})");
@@ -124,11 +124,16 @@ public sealed class GameAssets
         var text = resources.LoadText(path);
         try
         {
-            return JsonSerializer.Deserialize(text, type) ?? throw new InvalidDataException($"{path} is empty");
+            return JsonSerializer.Deserialize(text, type) ?? throw new InvalidDataException($"{path}: (file): is empty");
         }
-        catch (Exception ex) when (ex is JsonException or FormatException)
+        catch (JsonException ex)
         {
-            throw new InvalidDataException($"{path} is not valid: {ex.Message}", ex);
+            var field = string.IsNullOrEmpty(ex.Path) ? "(file)" : ex.Path.TrimStart('$', '.');
+            throw new InvalidDataException($"{path}: {field}: not valid: {ex.Message}", ex);
+        }
+        catch (FormatException ex)
+        {
+            throw new InvalidDataException($"{path}: not valid: {ex.Message}", ex);
         }
     }
 }

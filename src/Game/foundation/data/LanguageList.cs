@@ -50,7 +50,8 @@ public sealed class LanguageList
     {
         var localization = engine.TryGetService<Localization>();
         if (localization != null) return localization;
-        localization = new Localization(engine.Resources, Of(engine).Codes);
+        // Every language's texts must read: a broken text file stops the game naming it.
+        localization = new Localization(engine.Resources, Of(engine).Codes, requireEveryFile: true);
         engine.AddService(localization);
         return localization;
     }

@@ -94,6 +94,21 @@ public sealed class TownData
         if (!(town.Edge.Height >= 1.5f)) Fail("edge.height", "must be at least 1.5 m, or cars climb out of the town");
         if (!(town.Edge.Thickness >= 1f) || town.Edge.Thickness * 4 > MathF.Min(town.Ground.Size[0], town.Ground.Size[1]))
             Fail("edge.thickness", "must be at least 1 m and leave the ground inside");
+        void Colour(string? hex, string field)
+        {
+            try { Color.FromHex(hex ?? ""); }
+            catch (FormatException) { Fail(field, $"'{hex}' is not a colour like #RRGGBB"); }
+        }
+        Colour(town.Ground.Colour, "ground.colour");
+        Colour(town.Sky, "sky");
+        Colour(town.Edge.Colour, "edge.colour");
+        if (town.Plaza is { } plaza)
+        {
+            if (plaza.Position is not { Length: 2 } || plaza.Size is not { Length: >= 1 }) Fail("plaza", "needs a position (x, z) and a size");
+            Colour(plaza.Colour, "plaza.colour");
+        }
+        // The traffic drives the roads' lanes: a town has at least one road.
+        if (town.Roads.Count == 0) Fail("roads", "needs at least one road");
         for (int i = 0; i < town.Roads.Count; i++)
         {
             var r = town.Roads[i];
@@ -109,8 +124,11 @@ public sealed class TownData
                     Fail(at + ".lanes", $"a lane offset of {lane.Offset} leaves the road");
         }
         for (int i = 0; i < town.Buildings.Count; i++)
+        {
             if (town.Buildings[i].Position is not { Length: 2 } || town.Buildings[i].Size is not { Length: 3 })
                 Fail($"buildings[{i}]", "needs a position (x, z) and a size (w, h, d)");
+            Colour(town.Buildings[i].Colour, $"buildings[{i}].colour");
+        }
         for (int i = 0; i < town.Ponds.Count; i++)
             if (town.Ponds[i].Position is not { Length: 2 } || town.Ponds[i].Size is not { Length: 2 } ps || !(ps[0] > 0) || !(ps[1] > 0))
                 Fail($"ponds[{i}]", "needs a position (x, z) and a size (w, d) above 0");
