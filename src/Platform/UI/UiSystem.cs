@@ -102,7 +102,7 @@ public sealed class UiSystem : IFrameSystem
     public Vector2 ScreenSize => new(Math.Max(1, _engine.Screen.Width), Math.Max(1, _engine.Screen.Height));
 
     /// <summary>Pixels per canvas unit of a default canvas at the current window size.</summary>
-    public float ReferenceScale => Canvas.ScaleFor(ScreenSize, Canvas.DefaultReferenceResolution, 0.5f);
+    public float ReferenceScale => Canvas.ExpandScale(ScreenSize, Canvas.DefaultReferenceResolution);
 
     /// <summary>The pointer is over a raycast target of some canvas (as of this frame's routing).</summary>
     public bool IsPointerOverUI => _hit != null && _hit.IsAlive;
