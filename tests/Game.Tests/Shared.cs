@@ -28,11 +28,21 @@ public abstract class ChannelTest : IDisposable
 /// <summary>The game booted headless into a fresh data folder; deleted afterwards.</summary>
 public sealed class BootedGame : IDisposable
 {
-    public BootedGame()
+    public BootedGame() : this(1920, 1080) { }
+
+    /// <summary>A game in a window of the size given, whose player stored <paramref name="stored"/> in an earlier run.</summary>
+    public BootedGame(int width, int height, Action<Platform.Storage.PreferencesStore>? stored = null)
     {
         DataFolder = Path.Combine(Path.GetTempPath(), "parkline-tests-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
-        Host = new HeadlessHost(new ParklineGame(), dataFolder: DataFolder);
+        if (stored != null)
+        {
+            var prefs = new Platform.Storage.PreferencesStore(Path.Combine(DataFolder, "preferences.json"));
+            stored(prefs);
+            prefs.Save();
+            prefs.WaitForPendingWrites();
+        }
+        Host = new HeadlessHost(new ParklineGame(), dataFolder: DataFolder, width: width, height: height);
     }
 
     public string DataFolder { get; }

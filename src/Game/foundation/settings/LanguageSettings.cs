@@ -5,7 +5,11 @@ using Platform.Services;
 
 namespace Game.Scripts.Managers.Settings;
 
-/// <summary>The language buttons. The stored language is set again when the game starts, so every text shows in it.</summary>
+/// <summary>
+/// The language buttons. The stored language is put on the localisation when the game installs,
+/// before the first frame is drawn, and set again when this component is created, so every text
+/// shows in it.
+/// </summary>
 public sealed class LanguageSettings : Component
 {
     public const string LanguageTypeKey = "LanguageType";
@@ -14,10 +18,20 @@ public sealed class LanguageSettings : Component
     {
         var localization = Localization.Of(Engine);
         var languages = LanguageList.Of(Engine);
-        var current = languages.ByCode(localization.CurrentLanguage) ?? languages.First;
-        var stored = languages.ByNumber(Engine.Preferences.GetInt(LanguageTypeKey, current.Number));
         // Nothing stored yet, or a number that is no language of ours: keep the current one.
-        SetLanguage(stored is { } l && localization.Available.Contains(l.Code) ? l : current);
+        SetLanguage(Stored(Engine) ?? languages.ByCode(localization.CurrentLanguage) ?? languages.First);
+    }
+
+    /// <summary>Makes the stored language the current one (the loading screen's first frame already shows it).</summary>
+    public static void ApplyStoredLanguage(Platform.Core.Engine engine)
+    {
+        if (Stored(engine) is { } language) Localization.Of(engine).CurrentLanguage = language.Code;
+    }
+
+    private static GameLanguage? Stored(Platform.Core.Engine engine)
+    {
+        var stored = LanguageList.Of(engine).ByNumber(engine.Preferences.GetInt(LanguageTypeKey, -1));
+        return stored != null && Localization.Of(engine).Available.Contains(stored.Code) ? stored : null;
     }
 
     public void SetLanguage(GameLanguage language)
