@@ -86,7 +86,8 @@ public sealed class EveryScreenTests : RoadTest
     /// <summary>
     /// In any window, every control a player can reach lies inside it and over no other control
     /// (a control and the controls inside it excepted), and every text is whole inside its box and
-    /// the window and runs under no control it does not belong to.
+    /// the window, unbroken inside a word, and runs under no control it does not belong to nor into
+    /// a text of another screen on show.
     /// </summary>
     [Theory]
     [MemberData(nameof(Windows))]
@@ -113,6 +114,7 @@ public sealed class EveryScreenTests : RoadTest
                         faults.Add($"{screen}: {PathOf(a.Control)} {a.Area} overlaps {PathOf(b.Control)} {b.Area}");
                 }
             var ui = UiSystem.Of(Engine);
+            var shown = new List<(Text Text, Rect Ink)>();
             foreach (var text in Host.VisibleTexts())
             {
                 var ink = text.ScreenTextBounds();
@@ -126,6 +128,11 @@ public sealed class EveryScreenTests : RoadTest
                 int order = text.RectTransform.Canvas?.SortOrder ?? 0;
                 var top = ui.Raycast(ink.Center);
                 if (top != null && top.RectTransform.Canvas is { } above && above != text.RectTransform.Canvas && above.SortOrder > order) continue;
+                // Texts of two screens shown together (a title and the info bar's counters) keep apart.
+                foreach (var (other, otherInk) in shown)
+                    if (other.RectTransform.Canvas != text.RectTransform.Canvas && Overlap(ink, otherInk))
+                        faults.Add($"{screen}: {name} {ink} runs into '{other.Content}' ({PathOf(other.GameObject)}) {otherInk}");
+                shown.Add((text, ink));
                 // A text drawn on a screen over a control's covers it rather than running under it.
                 foreach (var c in controls)
                     if (!Related(c.Control, text.GameObject) && (c.Control.GetComponent<RectTransform>()!.Canvas?.SortOrder ?? 0) >= order

@@ -112,8 +112,8 @@ public static class DrivingScreen
         img.OutlineWidth = 4;
         img.OutlineColor = Line;
         img.RectTransform.Place(Anchor.BottomLeft, new Vector2(490, 60), new Vector2(140, 140));
-        // Inside the disc's square: the corners of the box are outside the circle.
-        ControlLabel(img, "driveHorn", 22, 30);
+        // Inset so a one-line label's corners stay inside the disc.
+        ControlLabel(img, "driveHorn", 16, 30);
         var horn = img.GameObject.AddComponent<HornButton>();
         horn.hornButtonImage = img;
         var source = img.GameObject.AddComponent<AudioSource>();
