@@ -25,6 +25,9 @@ public sealed class ParklineGame : IGameDefinition
         ReaderWarmup.Start(engine.Resources);
         SceneCatalog.Register(engine);
         ParkingTexts.FollowLanguageOf(LanguageList.InstallLocalization(engine));
+        // The stored choices are on before the first frame: the loading screen is drawn in the
+        // player's language, and the window opens with the multisampling the quality asks for.
+        LanguageSettings.ApplyStoredLanguage(engine);
         GraphicsSettings.ApplyStoredQuality(engine);
     }
 

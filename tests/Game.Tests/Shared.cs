@@ -32,15 +32,28 @@ public abstract class ChannelTest : IDisposable
 public sealed class BootedGame : IDisposable
 {
     private HeadlessHost? _host;
+    private readonly int _width, _height;
 
-    public BootedGame()
+    public BootedGame() : this(1920, 1080) { }
+
+    /// <summary>A game in a window of the size given, whose player stored <paramref name="stored"/> in an earlier run.</summary>
+    public BootedGame(int width, int height, Action<Platform.Storage.PreferencesStore>? stored = null)
     {
+        _width = width;
+        _height = height;
         DataFolder = Path.Combine(Path.GetTempPath(), "parkline-tests-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
+        if (stored != null)
+        {
+            var prefs = new Platform.Storage.PreferencesStore(Path.Combine(DataFolder, "preferences.json"));
+            stored(prefs);
+            prefs.Save();
+            prefs.WaitForPendingWrites();
+        }
     }
 
     public string DataFolder { get; }
-    public HeadlessHost Host => _host ??= new HeadlessHost(new ParklineGame(), dataFolder: DataFolder);
+    public HeadlessHost Host => _host ??= new HeadlessHost(new ParklineGame(), dataFolder: DataFolder, width: _width, height: _height);
     public Engine Engine => Host.Engine;
 
     public BootedGame Boot()

@@ -40,10 +40,24 @@ public abstract class UiBehaviour : Component
     }
 }
 
+/// <summary>How a canvas turns the window into canvas units.</summary>
+public enum CanvasScaleMode
+{
+    /// <summary>
+    /// The reference rectangle always fits the window whole: the scale is the smaller of the width
+    /// and height ratios, and the window's longer side shows more canvas (a 4:3 window is 1920x1440
+    /// units, a 21:9 one 2560x1080). What is laid out for the reference stays on screen, with the
+    /// anchors keeping corners in corners.
+    /// </summary>
+    Expand,
+    /// <summary>Blends the width and height ratios by <see cref="Canvas.MatchWidthOrHeight"/>; the window may cut the reference off.</summary>
+    MatchWidthOrHeight,
+}
+
 /// <summary>
 /// The root of a UI tree, drawn over the 3D view. It is laid out at the reference resolution
-/// (1920x1080 by default) scaled to the window: the scale blends the width and height ratios by
-/// <see cref="MatchWidthOrHeight"/>. Canvases draw in order of <see cref="SortOrder"/>, lowest first.
+/// (1920x1080 by default) scaled to the window by <see cref="ScaleMode"/>. Canvases draw in order
+/// of <see cref="SortOrder"/>, lowest first.
 /// </summary>
 public sealed class Canvas : UiBehaviour
 {
@@ -54,7 +68,9 @@ public sealed class Canvas : UiBehaviour
 
     public Vector2 ReferenceResolution { get; set; } = DefaultReferenceResolution;
 
-    /// <summary>0 scales by width, 1 by height; between blends them (logarithmically).</summary>
+    public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.Expand;
+
+    /// <summary>Under <see cref="CanvasScaleMode.MatchWidthOrHeight"/>: 0 scales by width, 1 by height; between blends them (logarithmically).</summary>
     public float MatchWidthOrHeight { get; set; } = 0.5f;
 
     public int SortOrder
@@ -72,6 +88,14 @@ public sealed class Canvas : UiBehaviour
     /// <summary>The canvas size in canvas units for the current window.</summary>
     public Vector2 Size => RectTransform.Rect.Size;
 
+    /// <summary>Window pixels per canvas unit under <see cref="CanvasScaleMode.Expand"/>.</summary>
+    public static float ExpandScale(Vector2 screen, Vector2 reference)
+    {
+        if (screen.X <= 0 || screen.Y <= 0 || reference.X <= 0 || reference.Y <= 0) return 1;
+        return MathF.Min(screen.X / reference.X, screen.Y / reference.Y);
+    }
+
+    /// <summary>Window pixels per canvas unit under <see cref="CanvasScaleMode.MatchWidthOrHeight"/>.</summary>
     public static float ScaleFor(Vector2 screen, Vector2 reference, float match)
     {
         if (screen.X <= 0 || screen.Y <= 0 || reference.X <= 0 || reference.Y <= 0) return 1;
@@ -94,7 +118,9 @@ public sealed class Canvas : UiBehaviour
     /// <summary>Lays out the root: the whole window, centred pivot.</summary>
     internal void ComputeRoot(Vector2 screen, int frame)
     {
-        float s = ScaleFor(screen, ReferenceResolution, MatchWidthOrHeight);
+        float s = ScaleMode == CanvasScaleMode.Expand
+            ? ExpandScale(screen, ReferenceResolution)
+            : ScaleFor(screen, ReferenceResolution, MatchWidthOrHeight);
         ScaleFactor = s;
         var rt = RectTransform;
         var size = screen / s;

@@ -10,7 +10,9 @@ public enum VerticalOverflow { Overflow, Truncate }
 /// <summary>
 /// A text in its rectangle: font, size, alignment, colour, word wrapping and best fit. The layout
 /// (line breaks, glyph positions, the size best fit settles on) is worked out here from the font
-/// file's metrics and kept until the text, its settings or its rectangle change.
+/// file's metrics and kept until the text, its settings or its rectangle change. Lines break only
+/// at spaces; a text still too wide for its rectangle (a long word, an unwrapped line) is drawn
+/// smaller, down to <see cref="MinFontSize"/>, rather than cut or spilled over its neighbours.
 /// </summary>
 public sealed class Text : Graphic
 {
@@ -64,6 +66,7 @@ public sealed class Text : Graphic
     public bool Wrap { get => _wrap; set { if (_wrap != value) { _wrap = value; Invalidate(); } } }
     /// <summary>Use the largest size between the minimum and maximum at which the text fits its rectangle.</summary>
     public bool BestFit { get => _bestFit; set { if (_bestFit != value) { _bestFit = value; Invalidate(); } } }
+    /// <summary>The smallest size best fit, or a text too wide for its rectangle, goes down to.</summary>
     public float MinFontSize { get => _minSize; set { if (_minSize != value) { _minSize = MathF.Max(1, value); Invalidate(); } } }
     public float MaxFontSize { get => _maxSize; set { if (_maxSize != value) { _maxSize = MathF.Max(1, value); Invalidate(); } } }
     /// <summary>Multiplies the distance between lines.</summary>
@@ -101,6 +104,28 @@ public sealed class Text : Graphic
         return _lines[index].Width;
     }
 
+    /// <summary>
+    /// Where the laid-out lines are, in the rectangle's own units (relative to its pivot, y up):
+    /// what the text covers, which may be smaller than the rectangle or, for a text that cannot
+    /// shrink enough, larger. Empty for an empty text.
+    /// </summary>
+    public Rect TextBounds
+    {
+        get
+        {
+            var rect = RectTransform.Rect;
+            EnsureLayout(rect.Size);
+            var font = _laidOutFont;
+            if (font == null || _lineCount == 0) return new Rect(rect.Center.X, rect.Center.Y, 0, 0);
+            float widest = 0;
+            for (int i = 0; i < _lineCount; i++) widest = MathF.Max(widest, _lines[i].Width);
+            float block = BlockHeight(font, _resolvedSize, _lineCount);
+            float x = rect.XMin + (rect.Width - widest) * _alignment.Horizontal();
+            float top = rect.YMax - (rect.Height - block) * _alignment.VerticalFromTop();
+            return new Rect(x, top - block, widest, block);
+        }
+    }
+
     /// <summary>Width of the widest line without wrapping, at the font size.</summary>
     public float PreferredWidth => PreferredSizeFor(0, float.PositiveInfinity);
 
@@ -136,19 +161,26 @@ public sealed class Text : Graphic
 
         float width = size.X, height = size.Y;
         if (_bestFit)
-        {
-            int lo = (int)MathF.Ceiling(MathF.Min(_minSize, _maxSize)), hi = (int)MathF.Floor(_maxSize);
-            int best = lo;
-            while (lo <= hi)
-            {
-                int mid = (lo + hi) / 2;
-                if (Fits(font, mid, width, height)) { best = mid; lo = mid + 1; }
-                else hi = mid - 1;
-            }
-            _resolvedSize = best;
-        }
+            _resolvedSize = LargestFitting(font, MathF.Min(_minSize, _maxSize), _maxSize, width, height);
+        else if (width > 0 && !Fits(font, _fontSize, width, float.PositiveInfinity))
+            // Too wide for its box (a word longer than a line, or an unwrapped line): smaller, never cut.
+            _resolvedSize = LargestFitting(font, MathF.Min(_minSize, _fontSize), _fontSize, width, float.PositiveInfinity);
         _lineCount = BreakLines(font, _resolvedSize, _wrap ? width : float.PositiveInfinity, ref _lines);
         PlaceGlyphs(font, width, height);
+    }
+
+    /// <summary>The largest whole size from <paramref name="min"/> to <paramref name="max"/> that fits (the minimum if none does).</summary>
+    private float LargestFitting(Font font, float min, float max, float width, float height)
+    {
+        int lo = (int)MathF.Ceiling(min), hi = (int)MathF.Floor(max);
+        int best = lo;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) / 2;
+            if (Fits(font, mid, width, height)) { best = mid; lo = mid + 1; }
+            else hi = mid - 1;
+        }
+        return best;
     }
 
     private bool Fits(Font font, float size, float width, float height)
@@ -193,7 +225,10 @@ public sealed class Text : Graphic
         }
     }
 
-    /// <summary>Splits the text into lines no wider than maxWidth where spaces allow (a longer word is cut).</summary>
+    /// <summary>
+    /// Splits the text into lines no wider than maxWidth, breaking only at spaces: a word longer
+    /// than a line keeps its line whole (and is wider than maxWidth), so a word is never cut.
+    /// </summary>
     private int BreakLines(Font font, float size, float maxWidth, ref Line[] lines)
     {
         int count = 0;
@@ -212,18 +247,10 @@ public sealed class Text : Graphic
             }
             if (cp == '\r') continue;
             float adv = font.Advance(FontCharset.Resolve(font, cp)) * size;
-            if (width + adv > maxWidth && at > lineStart && cp != ' ')
+            if (width + adv > maxWidth && at > lineStart && cp != ' ' && lastSpace >= lineStart)
             {
-                if (lastSpace >= lineStart)
-                {
-                    Add(ref lines, ref count, font, size, lineStart, lastSpace);
-                    lineStart = lastSpace + 1;
-                }
-                else
-                {
-                    Add(ref lines, ref count, font, size, lineStart, at);
-                    lineStart = at;
-                }
+                Add(ref lines, ref count, font, size, lineStart, lastSpace);
+                lineStart = lastSpace + 1;
                 lastSpace = -1;
                 width = Measure(font, size, lineStart, at);
             }

@@ -33,6 +33,12 @@ internal sealed class UiFonts
     }
 }
 
+/// <summary>A graphic as the current layout holds it (see <see cref="UiSystem.LaidOutGraphics"/>).</summary>
+/// <param name="Alpha">The opacity of the canvas groups above it (its own colour's alpha not included).</param>
+/// <param name="TakesPointer">A raycast target under groups that let the pointer reach it.</param>
+/// <param name="Visible">Window pixels of its rectangle left after its masks clip it (it may reach past the window's edges).</param>
+public readonly record struct LaidOutGraphic(Graphic Graphic, float Alpha, bool TakesPointer, Rect Visible);
+
 /// <summary>The result of hit-testing the pointer: the topmost raycast target.</summary>
 internal readonly struct UiHit(Graphic graphic)
 {
@@ -102,7 +108,7 @@ public sealed class UiSystem : IFrameSystem
     public Vector2 ScreenSize => new(Math.Max(1, _engine.Screen.Width), Math.Max(1, _engine.Screen.Height));
 
     /// <summary>Pixels per canvas unit of a default canvas at the current window size.</summary>
-    public float ReferenceScale => Canvas.ScaleFor(ScreenSize, Canvas.DefaultReferenceResolution, 0.5f);
+    public float ReferenceScale => Canvas.ExpandScale(ScreenSize, Canvas.DefaultReferenceResolution);
 
     /// <summary>The pointer is over a raycast target of some canvas (as of this frame's routing).</summary>
     public bool IsPointerOverUI => _hit != null && _hit.IsAlive;
@@ -233,6 +239,26 @@ public sealed class UiSystem : IFrameSystem
             if (n.Graphic.Hit(rt, local)) return n.Graphic;
         }
         return null;
+    }
+
+    /// <summary>
+    /// Every graphic of the current layout in drawing order, lowest first (for tests and tools; it
+    /// allocates): its opacity after the canvas groups above it, whether it takes the pointer, and
+    /// the part of its screen rectangle that its masks leave (the window's edges do not clip it here).
+    /// </summary>
+    public IReadOnlyList<LaidOutGraphic> LaidOutGraphics()
+    {
+        UpdateLayout();
+        var list = new List<LaidOutGraphic>(_nodes.Count);
+        foreach (var n in _nodes)
+        {
+            if (!n.Graphic.IsAlive) continue;
+            var own = n.Rect.ScreenRectNoLayout();
+            var visible = n.HasClip ? Rect.Intersect(own, n.Clip) : own;
+            bool pointer = n.Blocks && n.Graphic.RaycastTarget && n.Graphic.IsActiveAndEnabled;
+            list.Add(new LaidOutGraphic(n.Graphic, n.Alpha, pointer, visible));
+        }
+        return list;
     }
 
     /// <summary>Whether a window pixel is over some raycast target (layout as of this frame).</summary>

@@ -36,9 +36,9 @@ public abstract class RoadTest : GameAtMainMenu
     protected string Top => ((Scripts.Menu)Menus.Top!).GameObject.Name;
 
     /// <summary>Boots to the main menu with the fake stage in and the analytics recorded.</summary>
-    protected void Boot(Action? beforeLevels = null)
+    protected void Boot(Action? beforeLevels = null, Action? firstFrame = null)
     {
-        BootToMainMenu();
+        BootToMainMenu(firstFrame);
         Stage = new FakeLevelStage(Engine);
         Levels.stage = Stage;
         Levels.random = () => 0.25f;

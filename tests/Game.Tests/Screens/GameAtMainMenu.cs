@@ -15,7 +15,14 @@ public abstract class GameAtMainMenu : ChannelTest
 {
     protected GameAtMainMenu() => Game = new BootedGame();
 
-    protected BootedGame Game { get; }
+    protected BootedGame Game { get; private set; }
+
+    /// <summary>Swaps the (not yet booted) game for one in another window, with preferences stored by an earlier run.</summary>
+    protected void StartOver(int width, int height, Action<Platform.Storage.PreferencesStore>? stored = null)
+    {
+        Game.Dispose();
+        Game = new BootedGame(width, height, stored);
+    }
     protected HeadlessHost Host => Game.Host;
     protected Engine Engine => Game.Engine;
     protected GameAssets Assets => GameAssets.Of(Engine);
@@ -27,10 +34,15 @@ public abstract class GameAtMainMenu : ChannelTest
         base.Dispose();
     }
 
-    /// <summary>Boots and steps until the boot loading screen has gone.</summary>
-    protected void BootToMainMenu()
+    /// <summary>Boots and steps until the boot loading screen has gone (<paramref name="firstFrame"/> looks at the first frame).</summary>
+    protected void BootToMainMenu(Action? firstFrame = null)
     {
         Game.Boot();
+        if (firstFrame != null)
+        {
+            Host.Step();
+            firstFrame();
+        }
         Assert.True(Host.RunUntil(() => Host.Find(LoadingScreen.ObjectName) == null, 3f), "the game never reached the main menu");
         // Interstitials at run ends would hold game time; the advert tests cover them on their own.
         // The remote configuration sets the adverts switch when its fetch comes back, so it is

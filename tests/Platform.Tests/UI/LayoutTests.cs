@@ -10,6 +10,34 @@ public class LayoutTests
         Assert.InRange(actual, expected - tolerance, expected + tolerance);
 
     [Theory]
+    [InlineData(1920, 1080, 1920, 1080)]
+    [InlineData(1280, 720, 1920, 1080)]
+    [InlineData(1024, 768, 1920, 1440)]   // 4:3: taller than the reference, never narrower
+    [InlineData(800, 600, 1920, 1440)]
+    [InlineData(800, 800, 1920, 1920)]
+    [InlineData(2560, 1080, 2560, 1080)]  // 21:9: wider, never shorter
+    public void The_canvas_holds_the_whole_reference_at_any_window_shape(int w, int h, float unitsWide, float unitsHigh)
+    {
+        Canvas canvas = null!;
+        using var host = UiFixture.Boot(c => canvas = c, w, h);
+        host.Step();
+        Near(unitsWide, canvas.Size.X, 0.5f);
+        Near(unitsHigh, canvas.Size.Y, 0.5f);
+        Near(MathF.Min(w / 1920f, h / 1080f), canvas.ScaleFactor, 1e-4f);
+    }
+
+    [Fact]
+    public void A_canvas_set_to_match_blends_the_two_ratios()
+    {
+        Canvas canvas = null!;
+        using var host = UiFixture.Boot(c => { canvas = c; c.ScaleMode = CanvasScaleMode.MatchWidthOrHeight; c.MatchWidthOrHeight = 0.5f; }, 1024, 768);
+        host.Step();
+        // The geometric mean of 1024/1920 and 768/1080: the reference's width no longer fits.
+        Near(MathF.Sqrt(1024f / 1920 * 768 / 1080), canvas.ScaleFactor, 1e-4f);
+        Assert.True(canvas.Size.X < 1920);
+    }
+
+    [Theory]
     [InlineData(1920, 1080)]
     [InlineData(1280, 720)]
     [InlineData(1024, 768)]
@@ -25,7 +53,7 @@ public class LayoutTests
             var centred = Ui.CreateRect(canvas, "Centred");
             centred.Place(Anchor.Center, new Vector2(100, 50), new Vector2(300, 200), pivot: new Vector2(0.5f, 0.5f));
         }, w, h);
-        float s = Canvas.ScaleFor(new Vector2(w, h), Canvas.DefaultReferenceResolution, 0.5f);
+        float s = Canvas.ExpandScale(new Vector2(w, h), Canvas.DefaultReferenceResolution);
         if (w * 1080 == h * 1920) Near(w / 1920f, s, 1e-4f); // a 16:9 window scales by its width alone
 
         var corner = host.Get<RectTransform>("Canvas/Corner").ScreenRect;

@@ -63,14 +63,13 @@ public class TextLayoutTests
         // content, what the box's width must just hold, expected lines
         { "aaa bbb ccc", "aaa bbb", new[] { "aaa bbb", "ccc" } },
         { "aaa bbb ccc", "bbb", new[] { "aaa", "bbb", "ccc" } },
-        { "abcdefghij", "abcd", new[] { "abcd", "efgh", "ij" } },
         { "one\ntwo three", "one two three", new[] { "one", "two three" } },
         { "Çağrı İyi şoför", "Çağrı İyi", new[] { "Çağrı İyi", "şoför" } },
     };
 
     [Theory]
     [MemberData(nameof(WrapCases))]
-    public void Lines_break_at_spaces_and_a_long_word_is_cut(string content, string fits, string[] expected)
+    public void Lines_break_at_spaces(string content, string fits, string[] expected)
     {
         float width = Regular.Measure(fits, 36) + 0.5f;
         var (host, text) = TextIn(content, width, 400);
@@ -79,6 +78,63 @@ public class TextLayoutTests
             var lines = Enumerable.Range(0, text.LineCount).Select(text.LineText).ToArray();
             Assert.Equal(expected, lines);
             for (int i = 0; i < text.LineCount; i++) Assert.True(text.LineWidth(i) <= width, $"line {i} is {text.LineWidth(i)} wide");
+        }
+    }
+
+    /// <summary>A word is never cut: a text with a word longer than its box is drawn smaller until the word fits.</summary>
+    [Theory]
+    [InlineData("REGARDER", "REGAR", true, false)]
+    [InlineData("REGARDER", "REGAR", true, true)]
+    [InlineData("REGARDER", "REGAR", false, false)]
+    [InlineData("Vue d'ensemble", "Vue d'en", true, false)]
+    [InlineData("Réessayer maintenant", "Réessay", true, true)]
+    public void A_word_too_long_for_its_box_shrinks_whole_and_is_never_cut(string content, string fits, bool wrap, bool bestFit)
+    {
+        float width = Regular.Measure(fits, 36) + 0.5f;
+        var (host, text) = TextIn(content, width, 400, t => { t.Wrap = wrap; t.BestFit = bestFit; t.MinFontSize = 8; t.MaxFontSize = 36; });
+        using (host)
+        {
+            var words = content.Split(' ');
+            var lines = Enumerable.Range(0, text.LineCount).Select(text.LineText).Select(l => l.TrimEnd()).ToArray();
+            // Every line is whole words, and every word is on one line.
+            Assert.Equal(words, lines.SelectMany(l => l.Split(' ')).ToArray());
+            Assert.True(text.ResolvedFontSize < 36, $"drawn at {text.ResolvedFontSize}");
+            for (int i = 0; i < text.LineCount; i++) Assert.True(text.LineWidth(i) <= width + 0.01f, $"line {i} is {text.LineWidth(i)} wide in {width}");
+            var bounds = text.TextBounds;
+            var box = text.RectTransform.Rect;
+            Assert.True(bounds.XMin >= box.XMin - 0.01f && bounds.XMax <= box.XMax + 0.01f, $"{bounds} leaves {box}");
+        }
+    }
+
+    [Fact]
+    public void A_text_that_fits_keeps_its_size_and_one_that_cannot_shrink_enough_stops_at_its_minimum()
+    {
+        var (host, text) = TextIn("GAS", 400, 100, t => t.FontSize = 40);
+        using (host) Assert.Equal(40, text.ResolvedFontSize);
+        var (host2, tiny) = TextIn("ACCELERATOR", 20, 100, t => { t.FontSize = 40; t.MinFontSize = 14; });
+        using (host2)
+        {
+            Assert.Equal(14, tiny.ResolvedFontSize);
+            Assert.Equal(1, tiny.LineCount);
+            Assert.True(tiny.TextBounds.Width > 20); // wider than the box, but whole
+        }
+    }
+
+    [Theory]
+    [InlineData(TextAnchor.UpperLeft)]
+    [InlineData(TextAnchor.MiddleCenter)]
+    [InlineData(TextAnchor.LowerRight)]
+    public void Text_bounds_are_where_the_lines_are_in_the_box(TextAnchor alignment)
+    {
+        var (host, text) = TextIn("aaa bbb", 600, 200, t => { t.Alignment = alignment; t.FontSize = 36; });
+        using (host)
+        {
+            var b = text.TextBounds;
+            var box = text.RectTransform.Rect;
+            Assert.Equal(Regular.Measure("aaa bbb", 36), b.Width, 2);
+            Assert.Equal(36, b.Height, 2);
+            Assert.Equal(box.XMin + (box.Width - b.Width) * alignment.Horizontal(), b.XMin, 2);
+            Assert.Equal(box.YMax - (box.Height - 36) * alignment.VerticalFromTop(), b.YMax, 2);
         }
     }
 

@@ -41,15 +41,15 @@ public static class DrivingScreen
         input.rightButton.GameObject.SetActive(buttons);
 
         input.horn = Horn(canvas);
-        input.gasPedal = Pedal(canvas, "Gas Pedal", DrivePedalKind.Gas, new Vector2(-60, 60), new Vector2(150, 300), Anchor.BottomRight, label: "GAS");
+        input.gasPedal = Pedal(canvas, "Gas Pedal", DrivePedalKind.Gas, new Vector2(-60, 60), new Vector2(150, 300), Anchor.BottomRight, labelKey: "driveGas");
         // The gas pedal setting (1 fixed, 2 pressure-sensitive), chosen in the settings.
         input.gasPedal.pressureSensitive = engine.Preferences.GetInt(Game.Scripts.Managers.Settings.ControlsSetting.PedalTypeKey, 1) == 2;
-        input.brakePedal = Pedal(canvas, "Brake Pedal", DrivePedalKind.Brake, new Vector2(-235, 60), new Vector2(190, 200), Anchor.BottomRight, label: "BRAKE");
-        input.handbrakeButton = Pedal(canvas, "Handbrake", DrivePedalKind.Handbrake, new Vector2(-250, 285), new Vector2(160, 110), Anchor.BottomRight, label: "HAND\nBRAKE");
+        input.brakePedal = Pedal(canvas, "Brake Pedal", DrivePedalKind.Brake, new Vector2(-235, 60), new Vector2(190, 200), Anchor.BottomRight, labelKey: "driveBrake");
+        input.handbrakeButton = Pedal(canvas, "Handbrake", DrivePedalKind.Handbrake, new Vector2(-250, 285), new Vector2(160, 110), Anchor.BottomRight, labelKey: "driveHandbrake");
         input.gearLever = GearLever(canvas, assets.UISettings);
 
-        input.lightsButton = Dashboard(canvas, "Headlights", DashboardButtonKind.Headlights, "LIGHTS", new Vector2(-60, 470));
-        input.cameraButton = Dashboard(canvas, "Camera View", DashboardButtonKind.CameraChange, "VIEW", new Vector2(-60, 600));
+        input.lightsButton = Dashboard(canvas, "Headlights", DashboardButtonKind.Headlights, "driveLights", new Vector2(-60, 470));
+        input.cameraButton = Dashboard(canvas, "Camera View", DashboardButtonKind.CameraChange, "driveView", new Vector2(-60, 600));
         return input;
     }
 
@@ -86,7 +86,7 @@ public static class DrivingScreen
     // ------------------------------------------------------------------ pedals and buttons
 
     private static DrivePedal Pedal(Canvas canvas, string name, DrivePedalKind kind, Vector2 at, Vector2 size, Vector2 anchor,
-        UiIcon icon = UiIcon.None, string? label = null)
+        UiIcon icon = UiIcon.None, string? labelKey = null)
     {
         var img = Ui.CreateImage(canvas, name, Plate, ImageShape.RoundedRectangle);
         img.CornerRadius = 26;
@@ -98,14 +98,7 @@ public static class DrivingScreen
             var glyph = Ui.CreateIcon(img, "Icon", icon, Line, size.X * 0.5f);
             glyph.RectTransform.Place(Anchor.Center, Vector2.Zero, size * 0.5f, new Vector2(0.5f, 0.5f));
         }
-        if (label != null)
-        {
-            var text = Ui.CreateText(img, "Label", label, 34, TextAnchor.MiddleCenter, FontStyle.Bold, Line);
-            text.RectTransform.Stretch(8, 8, 8, 8);
-            text.BestFit = true;
-            text.MinFontSize = 14;
-            text.MaxFontSize = 36;
-        }
+        if (labelKey != null) ControlLabel(img, labelKey, 8, 36);
         var pedal = img.GameObject.AddComponent<DrivePedal>();
         pedal.kind = kind;
         pedal.image = img;
@@ -119,8 +112,8 @@ public static class DrivingScreen
         img.OutlineWidth = 4;
         img.OutlineColor = Line;
         img.RectTransform.Place(Anchor.BottomLeft, new Vector2(490, 60), new Vector2(140, 140));
-        var text = Ui.CreateText(img, "Label", "HORN", 30, TextAnchor.MiddleCenter, FontStyle.Bold, Line);
-        text.RectTransform.Stretch(10, 10, 10, 10);
+        // Inset so a one-line label's corners stay inside the disc.
+        ControlLabel(img, "driveHorn", 16, 30);
         var horn = img.GameObject.AddComponent<HornButton>();
         horn.hornButtonImage = img;
         var source = img.GameObject.AddComponent<AudioSource>();
@@ -137,15 +130,26 @@ public static class DrivingScreen
         SoundSynth.Tone("horn low", 392f, 0.5f, Waveform.Square, 0.22f, 0.01f, 0.01f),
         SoundSynth.Tone("horn high", 494f, 0.5f, Waveform.Square, 0.18f, 0.01f, 0.01f));
 
-    private static DashboardGearLever Dashboard(Canvas canvas, string name, DashboardButtonKind kind, string label, Vector2 at)
+    /// <summary>A control's name in the current language: wrapped at spaces, and smaller when a language's word is long.</summary>
+    private static Text ControlLabel(Image control, string key, float inset, float size)
+    {
+        var text = Ui.CreateText(control, "Label", "", size, TextAnchor.MiddleCenter, FontStyle.Bold, Line);
+        text.RectTransform.Stretch(inset, inset, inset, inset);
+        text.BestFit = true;
+        text.MinFontSize = 14;
+        text.MaxFontSize = size;
+        LocalizedText.Bind(text, key, upper: true);
+        return text;
+    }
+
+    private static DashboardGearLever Dashboard(Canvas canvas, string name, DashboardButtonKind kind, string labelKey, Vector2 at)
     {
         var img = Ui.CreateImage(canvas, name, GameColorPalette.DriveScreenUnselectedColor, ImageShape.RoundedRectangle);
         img.CornerRadius = 22;
         img.OutlineWidth = 3;
         img.OutlineColor = Line;
         img.RectTransform.Place(Anchor.BottomRight, at, new Vector2(150, 100));
-        var text = Ui.CreateText(img, "Label", label, 30, TextAnchor.MiddleCenter, FontStyle.Bold, Line);
-        text.RectTransform.Stretch(6, 6, 6, 6);
+        ControlLabel(img, labelKey, 8, 30);
         var button = img.GameObject.AddComponent<DashboardGearLever>();
         button.kind = kind;
         return button;

@@ -285,7 +285,7 @@ public static class ParkingScreensView
         var twice = Ui.CreateButton(card, "Reward2XButton", "", ScreenKit.Sound, GameColorPalette.Reward);
         var twiceImg = twice.GetComponent<Image>()!;
         twiceImg.CornerRadius = 40;
-        twiceImg.RectTransform.Place(Anchor.Bottom, new Vector2(0, 152), new Vector2(420, 88), new Vector2(0.5f, 0));
+        twiceImg.RectTransform.Place(Anchor.Bottom, new Vector2(0, 152), new Vector2(460, 88), new Vector2(0.5f, 0));
         twice.Transform.Find("Label")!.GameObject.SetActive(false);
         var play = Ui.CreateIcon(twiceImg, "Play", UiIcon.Play, GameColorPalette.White, 40);
         play.RectTransform.Place(Anchor.Left, new Vector2(30, 0), new Vector2(40, 40), new Vector2(0, 0.5f));
@@ -296,7 +296,11 @@ public static class ParkingScreensView
         var coin = Ui.CreateIcon(coinHolder, "Coin", UiIcon.Coin, GameColorPalette.Accent, 52);
         coin.RectTransform.Stretch();
         var sum = UiKit.Label(twiceImg, "RewardText", "", 44, TextAnchor.MiddleLeft, FontStyle.Bold, GameColorPalette.White);
-        sum.RectTransform.Stretch(232, 20, 4, 4);
+        sum.RectTransform.Stretch(232, 24, 4, 4);
+        // Room for 28,000 at full size; a larger sum gets smaller rather than leave the button.
+        sum.BestFit = true;
+        sum.MinFontSize = 24;
+        sum.MaxFontSize = 44;
         ui.rewardIcon = coinHolder;
         ui.rewardText = sum;
         doubleReward.rewardButtonObject = twice.GameObject;

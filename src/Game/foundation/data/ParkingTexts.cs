@@ -79,9 +79,12 @@ public static class ParkingTexts
 
     static ParkingTexts() => UpdateLanguage();
 
-    /// <summary>From now on the texts switch language whenever <paramref name="game"/> does (both start in the list's first language).</summary>
-    public static void FollowLanguageOf(Localization game) =>
+    /// <summary>The texts take <paramref name="game"/>'s language now (an earlier game in the process may have left another) and whenever it changes.</summary>
+    public static void FollowLanguageOf(Localization game)
+    {
+        Localization.CurrentLanguage = game.CurrentLanguage;
         game.LanguageChanged += language => Localization.CurrentLanguage = language;
+    }
 
     /// <summary>Fetches the 21 localised texts again in the current language; the empty ones and the colours stay.</summary>
     public static void UpdateLanguage()

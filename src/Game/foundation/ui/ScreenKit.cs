@@ -82,12 +82,18 @@ public static class ScreenKit
         IconButton(parent, "BackButton", UiIcon.ArrowLeft, GameColorPalette.PanelSolid, 96, MenuEvent.CallPopMenu)
             .Also(b => b.GetComponent<RectTransform>()!.Place(Anchor.TopLeft, new Vector2(48, -48), new Vector2(96, 96)));
 
-    /// <summary>A screen title beside the back arrow.</summary>
+    /// <summary>
+    /// A screen title beside the back arrow. It ends well before the info bar's counters (which
+    /// start 844 units from the right edge) and a long title gets smaller rather than run under them.
+    /// </summary>
     public static Text Title(Component parent, string key)
     {
         var t = Word(parent, "Title", key, 64, TextAnchor.MiddleLeft, GameColorPalette.White, upper: true);
         t.ShadowOffset = new Vector2(0, -3);
-        t.RectTransform.Place(Anchor.TopLeft, new Vector2(172, -50), new Vector2(900, 92));
+        t.RectTransform.Place(Anchor.TopLeft, new Vector2(172, -50), new Vector2(860, 92));
+        t.BestFit = true;
+        t.MinFontSize = 36;
+        t.MaxFontSize = 64;
         return t;
     }
 

@@ -266,7 +266,7 @@ public sealed class UIManager : Component
         // The stored count is one past the levels completed once a level is won.
         int completed = Math.Max(0, unlocked - 1);
         if (parkingModeCompletedLevelText.Exists())
-            parkingModeCompletedLevelText.Content = string.Format(CultureInfo.InvariantCulture, "{0} LEVELS COMPLETED", completed);
+            parkingModeCompletedLevelText.Content = LevelsCompleted(completed);
 
         int km = WholeKilometres(totalDrivedKM);
         if (parkourModeKMLockText.Exists())
@@ -278,8 +278,16 @@ public sealed class UIManager : Component
 
         int parkourDone = Math.Max(0, Engine.Preferences.GetInt(MaxParkourLevelKey, 0));
         if (parkourModeCompletedLevelsText.Exists())
-            parkourModeCompletedLevelsText.Content = string.Format(CultureInfo.InvariantCulture, "{0} LEVELS COMPLETED", parkourDone);
+            parkourModeCompletedLevelsText.Content = LevelsCompleted(parkourDone);
         if (parkourModeCompletedLevelsCanvasGroup.Exists()) parkourModeCompletedLevelsCanvasGroup.Alpha = parkourDone > 0 ? 1 : 0;
+    }
+
+    /// <summary>"5 LEVELS COMPLETED" in the current language, in its own capitals.</summary>
+    private string LevelsCompleted(int count)
+    {
+        var localization = Platform.Services.Localization.Of(Engine);
+        var culture = LanguageList.Of(Engine).ByCode(localization.CurrentLanguage)?.Culture ?? CultureInfo.InvariantCulture;
+        return count.ToString(CultureInfo.InvariantCulture) + " " + localization.Get(nameof(WordIDs.levelsCompleted)).ToUpper(culture);
     }
 
     private static int WholeKilometres(float km) =>
