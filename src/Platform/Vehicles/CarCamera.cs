@@ -24,6 +24,7 @@ public sealed class CarCamera : Component
     private Vector3 _fixedPoint;
     private bool _fixedPlaced;
     private float _orbit;
+    private float _orbitReach = 1f;
     private Camera? _camera;
     private CarController? _target;
 
@@ -146,6 +147,8 @@ public sealed class CarCamera : Component
         float dt = Time.DeltaTime;
         var ct = car.Transform;
         var cam = Camera;
+        bool snap = _snap;
+        if (View != CameraView.ThirdPerson) _snap = false;
         switch (View)
         {
             case CameraView.ThirdPerson: Chase(car, dt, cam); break;
@@ -166,12 +169,15 @@ public sealed class CarCamera : Component
             }
             case CameraView.Fixed:
             {
-                // A tripod by the road ahead; moved on once the car is far away.
+                // A tripod by the road ahead, on this side of any wall; moved on once the car is far
+                // away or out of its sight.
                 var pos = ct.Position;
-                if (!_fixedPlaced || Vector3.Distance(_fixedPoint, pos) > 45f)
+                var world = PhysicsWorld.Of(Engine);
+                var middle = Middle(car);
+                if (!_fixedPlaced || Vector3.Distance(_fixedPoint, pos) > 45f || !InSight(world, car, middle, _fixedPoint))
                 {
                     var ahead = car.VelocityDirection.Forward;
-                    _fixedPoint = pos + ahead * 25f + ct.Right * 6f + Vector3.UnitY * 2.5f;
+                    _fixedPoint = Toward(world, car, middle, pos + ahead * 25f + ct.Right * 6f + Vector3.UnitY * 2.5f);
                     _fixedPlaced = true;
                 }
                 Transform.Position = _fixedPoint;
@@ -184,7 +190,12 @@ public sealed class CarCamera : Component
                 _orbit = MathX.Wrap360(_orbit + 15f * dt);
                 var rot = MathX.FromEuler(14f, _orbit, 0);
                 var pivot = ct.Position + Vector3.UnitY * 1f;
-                Transform.SetPositionAndRotation(pivot - Vector3.Transform(Vector3.UnitZ, rot) * 9f, rot);
+                // Comes in past a wall at once and back out gently, as the chase view does.
+                var out9 = -Vector3.Transform(Vector3.UnitZ, rot) * 9f;
+                float free = Clear(PhysicsWorld.Of(Engine), car, pivot, out9 / 9f, 9f) / 9f;
+                if (snap || free < _orbitReach) _orbitReach = free;
+                else _orbitReach = MathF.Min(free, _orbitReach + (free - _orbitReach) * (1f - MathF.Exp(-TpsReturnDamping * dt)));
+                Transform.SetPositionAndRotation(pivot + out9 * _orbitReach, rot);
                 if (cam != null) cam.FieldOfView = 45f;
                 break;
             }
@@ -219,7 +230,7 @@ public sealed class CarCamera : Component
         var world = PhysicsWorld.Of(Engine);
         // The line of sight starts in the middle of the car's body: a solid anywhere along it would
         // hide the car, a low wall as much as a high one.
-        var from = ct.Position + Vector3.UnitY * (d.Clearance + d.Height * 0.5f);
+        var from = Middle(car);
 
         var ahead = Vector3.Transform(Vector3.UnitZ, MathX.Yaw(_yaw));
         var wanted = ct.Position + Vector3.UnitY * height - ahead * distance;
@@ -265,6 +276,25 @@ public sealed class CarCamera : Component
             float t = MathX.Clamp01(car.Speed / 160f);
             cam.FieldOfView = MathX.Lerp(TpsMinimumFov, TpsMaximumFov, t);
         }
+    }
+
+    private static Vector3 Middle(CarController car) =>
+        car.Transform.Position + Vector3.UnitY * (car.Description.Clearance + car.Description.Height * 0.5f);
+
+    /// <summary>As far from <paramref name="from"/> towards <paramref name="to"/> as the fixed world lets the camera go.</summary>
+    private Vector3 Toward(PhysicsWorld world, CarController car, Vector3 from, Vector3 to)
+    {
+        var line = to - from;
+        float length = line.Length();
+        return length > 1e-3f ? from + line / length * Clear(world, car, from, line / length, length) : to;
+    }
+
+    /// <summary>Whether the camera's sphere could go from <paramref name="from"/> to <paramref name="to"/> unhindered.</summary>
+    private bool InSight(PhysicsWorld world, CarController car, Vector3 from, Vector3 to)
+    {
+        var line = to - from;
+        float length = line.Length();
+        return length < 1e-3f || Clear(world, car, from, line / length, length) > length - 0.1f;
     }
 
     /// <summary>

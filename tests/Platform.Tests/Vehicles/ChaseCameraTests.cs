@@ -61,8 +61,11 @@ internal sealed class ChaseRig : IDisposable
         return Wall("Wall", Car.Transform.Position + new Vector3(0, height / 2, z), new Vector3(20, height, 0.3f));
     }
 
-    /// <summary>What is wrong with the camera's place, or null: inside the car, inside a solid, a solid hiding the car, the car out of the picture.</summary>
-    public string? Fault()
+    /// <summary>
+    /// What is wrong with the camera's place, or null: inside the car, inside a solid, a solid hiding
+    /// the car, the car (or with <paramref name="whole"/> any corner of it) out of the picture.
+    /// </summary>
+    public string? Fault(bool whole = true)
     {
         var eye = Eye;
         var local = Car.Transform.InverseTransformPoint(eye);
@@ -77,7 +80,7 @@ internal sealed class ChaseRig : IDisposable
         var toCar = CarMiddle - eye;
         if (Rig.World.Raycast(eye, toCar, out var hit, toCar.Length(), ignore: Car.Rigidbody))
             return $"{hit.Collider.Name} stands between the camera at {eye} and the car";
-        foreach (var corner in Corners())
+        foreach (var corner in whole ? Corners() : new[] { CarMiddle })
         {
             var s = Camera.WorldToScreenPoint(corner, Screen);
             if (s.Z <= 0 || s.X < 0 || s.X > Screen.X || s.Y < 0 || s.Y > Screen.Y)
@@ -173,6 +176,25 @@ public class ChaseCameraTests
             Assert.True(r.Fault() is null, $"frame {i}, {r.Car.Transform.Position.Z:F2} m: {r.Fault()}");
         }
         Assert.True(r.Chase.Reach < 0.5f, $"the wall is close behind by now (car at {r.Car.Transform.Position.Z:F2}, reach {r.Chase.Reach})");
+    }
+
+    [Theory]
+    [InlineData(CameraView.Fixed)]
+    [InlineData(CameraView.Cinematic)]
+    public void The_roadside_and_circling_views_stay_on_the_near_side_of_walls_round_the_car(CameraView view)
+    {
+        using var r = new ChaseRig();
+        // A pen of walls higher than either view, 5 m out from the car on every side.
+        var c = r.Car.Transform.Position;
+        foreach (var (x, z) in new[] { (0f, 7f), (0f, -7f), (5f, 0f), (-5f, 0f) })
+            r.Wall("Pen", c + new Vector3(x, 2.5f, z), x == 0 ? new Vector3(10.6f, 5f, 0.3f) : new Vector3(0.3f, 5f, 14.6f));
+        r.Chase.SetView(view);
+        // Long enough for the circling view to go a quarter of the way round.
+        for (int i = 0; i < 400; i++)
+        {
+            r.Rig.Step();
+            Assert.True(r.Fault(whole: false) is null, $"frame {i}: {r.Fault(whole: false)}");
+        }
     }
 
     [Fact]
