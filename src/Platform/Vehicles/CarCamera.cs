@@ -10,9 +10,10 @@ public enum CameraView { ThirdPerson, FirstPerson, Wheel, Fixed, Cinematic, Top 
 
 /// <summary>
 /// The player camera: a chase view behind the player car (distance, height, pitch, a field of view
-/// that opens with speed), a first-person view from the driver's seat, and wheel, fixed, cinematic
-/// and top views. It moves its own object after every other update; a <see cref="Camera"/> on the
-/// same object (or a child) draws the view.
+/// that opens with speed, a higher framing as the car slows), a first-person view from the driver's
+/// seat, and wheel, fixed, cinematic and top views. The chase, fixed and cinematic views never end
+/// behind a solid of the fixed world or inside the car. It moves its own object after every other
+/// update; a <see cref="Camera"/> on the same object (or a child) draws the view.
 /// </summary>
 [ExecutionOrder(1000)]
 public sealed class CarCamera : Component
@@ -63,8 +64,9 @@ public sealed class CarCamera : Component
     public float Lift { get; private set; }
 
     /// <summary>
-    /// Layers of the fixed world the chase view keeps out of: with a solid between the car and the
-    /// camera, the camera comes in along the line from the car (moving bodies come and go, and are left out).
+    /// Layers of the fixed world the chase, fixed and cinematic views keep out of: with a solid between
+    /// the car and the camera, the camera comes in along the line from the car (moving bodies come and
+    /// go, and are left out).
     /// </summary>
     public int ObstacleLayers { get; set; } = ~0;
     /// <summary>The clear space kept round the chase camera (metres): wider than its near plane, so no wall is cut open.</summary>
