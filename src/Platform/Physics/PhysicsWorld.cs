@@ -33,6 +33,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IFrameSystem
     private readonly HashSet<Collider> _overlapSeen = new();
     private readonly Action<Arbiter> _onBegin, _onEnd;
     private readonly DynamicTree.RayCastFilterPre _rayPre;
+    private readonly DynamicTree.SweepCastFilterPre _sweepPre;
     private readonly World.WorldStep _preSubStep;
     private readonly SphereShape _querySphere = new(1f);
     private readonly BoxShape _queryBox = new(1f);
@@ -45,6 +46,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IFrameSystem
     private int _rayMask;
     private bool _rayHitTriggers;
     private PhysicsBody? _rayIgnore;
+    private bool _rayStaticOnly;
 
     private PhysicsWorld(Engine engine)
     {
@@ -64,6 +66,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IFrameSystem
         _onBegin = _contacts.OnBegin;
         _onEnd = _contacts.OnEnd;
         _rayPre = RayPre;
+        _sweepPre = RayPre;
         _preSubStep = OnPreSubStep;
         _world.PreSubStep += _preSubStep;
         engine.Quitting += Dispose;
@@ -742,11 +745,58 @@ public sealed class PhysicsWorld : IFixedStepSystem, IFrameSystem
         return found && collider != null;
     }
 
+    /// <summary>
+    /// The first solid a sphere of <paramref name="radius"/> meets when swept from <paramref name="origin"/>
+    /// along <paramref name="direction"/>, up to <paramref name="maxDistance"/>: how far a camera or a
+    /// ball can move before it touches something. <see cref="RaycastHit.Distance"/> is how far the
+    /// centre got, <see cref="RaycastHit.Point"/> the touching point on the collider. A sphere that
+    /// already overlaps a collider hits it at distance 0, at its origin, with a zero normal. Filters
+    /// as <see cref="Raycast"/>; <paramref name="staticOnly"/> leaves out every body that can move
+    /// (the fixed world only, as a camera wants it).
+    /// </summary>
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = ~0, bool hitTriggers = false, Rigidbody? ignore = null, bool staticOnly = false)
+    {
+        hit = default;
+        if (_disposed || !(radius > 0)) return false;
+        FlushPending();
+        float len = direction.Length();
+        if (len < 1e-9f || !(maxDistance > 0)) return false;
+        var dir = direction / len;
+        _rayMask = layerMask;
+        _rayHitTriggers = hitTriggers;
+        _rayIgnore = ignore?.Body;
+        _rayStaticOnly = staticOnly;
+        JVector from = origin, along = dir;
+        bool found;
+        IDynamicTreeProxy? proxy;
+        JVector pointB, normal;
+        float lambda;
+        try
+        {
+            found = _world.DynamicTree.SweepCastSphere(radius, in from, in along, float.IsFinite(maxDistance) ? maxDistance : 1e9f,
+                _sweepPre, null, out proxy, out _, out pointB, out normal, out lambda);
+        }
+        finally
+        {
+            _rayIgnore = null;
+            _rayStaticOnly = false;
+        }
+        if (!found || proxy == null || lambda > maxDistance) return false;
+        var col = ColliderShape.OwnerOf(proxy);
+        if (col == null) return false;
+        hit = lambda <= 0
+            ? new RaycastHit(origin, Vector3.Zero, 0f, col)
+            : new RaycastHit(pointB, -(Vector3)normal, lambda, col); // Jitter's normal points along the sweep; ours faces back, as a ray's
+        return true;
+    }
+
     private bool RayPre(IDynamicTreeProxy proxy)
     {
         var c = ColliderShape.OwnerOf(proxy);
         if (c == null || c.Body == null) return false;
         if (c.Body == _rayIgnore) return false;
+        if (_rayStaticOnly && c.Body.Motion != BodyMotion.Static) return false;
         if (c.IsTrigger && !_rayHitTriggers) return false;
         return (_rayMask & (1 << c.GameObject.Layer)) != 0;
     }

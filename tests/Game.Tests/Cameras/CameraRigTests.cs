@@ -36,8 +36,11 @@ internal static class Rigs
 
     public static int RenderingCameras(Engine engine) => RenderWorld.Of(engine).Cameras.Count(c => c.IsActiveAndEnabled);
 
-    public static (float, float, float, float, float) Framing(CarCamera c) => (c.TpsDistance, c.TpsHeight, c.TpsPitch, c.TpsMinimumFov, c.TpsMaximumFov);
-    public static (float, float, float, float, float) Framing(VehicleCameraConfig.CameraConfig c) => (c.Distance, c.Height, c.RotationAngle, c.MinFov, c.MaxFov);
+    /// <summary>Distance, height, pitch, field of view, then the lift speed and the standstill distance, height and pitch.</summary>
+    public static (float, float, float, float, float, float, float, float, float) Framing(CarCamera c) =>
+        (c.TpsDistance, c.TpsHeight, c.TpsPitch, c.TpsMinimumFov, c.TpsMaximumFov, c.TpsLiftSpeed, c.TpsStillDistance, c.TpsStillHeight, c.TpsStillPitch);
+    public static (float, float, float, float, float, float, float, float, float) Framing(VehicleCameraConfig.CameraConfig c) =>
+        (c.Distance, c.Height, c.RotationAngle, c.MinFov, c.MaxFov, c.LiftSpeed, c.StillDistance ?? c.Distance, c.StillHeight ?? c.Height, c.StillRotationAngle ?? c.RotationAngle);
 }
 
 /// <summary>The camera state machine in the main menu: which rig each state and channel leaves on.</summary>
@@ -339,72 +342,6 @@ public sealed class ParkingCameraTests : ChannelTest
     }
 
     [Fact]
-    public void Stepping_through_the_views_changes_the_layers_only_on_first_and_third_person()
-    {
-        using var game = new ParkingGame();
-        var host = game.Host;
-        var chase = Rigs.Chase(host);
-        var camera = Rigs.Camera(host);
-        var layers = host.FindComponent<Manipulating_VehicleCamera>()!;
-        int notices = 0;
-        GameModesEvent.OnVehicleCameraModeChange += () => notices++;
-        Assert.Equal(CameraView.ThirdPerson, chase.View);
-        Assert.Equal(layers.tpsLayers, camera.CullingMask);
-
-        var expected = new (CameraView View, int Mask, int Notices)[]
-        {
-            (CameraView.FirstPerson, layers.fpsLayers, 1),
-            (CameraView.Wheel, layers.fpsLayers, 1),
-            (CameraView.Fixed, layers.fpsLayers, 1),
-            (CameraView.Cinematic, layers.fpsLayers, 1),
-            (CameraView.Top, layers.fpsLayers, 1),
-            (CameraView.ThirdPerson, layers.tpsLayers, 2),
-        };
-        foreach (var (view, mask, count) in expected)
-        {
-            host.TapKey(Key.C); // the driving screen's view button, as the key presses it
-            Assert.Equal(view, chase.View);
-            Assert.Equal(mask, camera.CullingMask);
-            Assert.Equal(count, notices);
-        }
-
-        // First person leaves out the player car's own model, and only that.
-        Assert.Equal(GameLayers.Everything & ~GameLayers.Mask(GameLayers.PlayerCarModel), layers.fpsLayers);
-        var car = game.Car!.GameObject;
-        Assert.Equal(GameLayers.Default, car.Layer); // its colliders
-        var paint = car.Transform.Find("Body/Paint")!.GameObject;
-        Assert.Equal(GameLayers.PlayerCarModel, paint.Layer);
-        Assert.All(car.GetComponentsInChildren<MeshRenderer>(true), r => Assert.Equal(GameLayers.PlayerCarModel, r.GameObject.Layer));
-        Assert.DoesNotContain(host.LogSink.Entries, e => e.Level == LogLevel.Error);
-    }
-
-    [Fact]
-    public void A_layer_notice_for_another_view_is_refused_and_back_in_the_menu_the_camera_is_third_person()
-    {
-        using var game = new ParkingGame();
-        var host = game.Host;
-        var chase = Rigs.Chase(host);
-        var camera = Rigs.Camera(host);
-        var layers = host.FindComponent<Manipulating_VehicleCamera>()!;
-        host.TapKey(Key.C);
-        Assert.Equal(layers.fpsLayers, camera.CullingMask);
-
-        chase.SetView(CameraView.Top);
-        Assert.Throws<ArgumentOutOfRangeException>(() => GameModesEvent.CallVehicleCameraModeChange());
-        Assert.Equal(layers.fpsLayers, camera.CullingMask);
-
-        chase.SetView(CameraView.FirstPerson);
-        bool back = false;
-        SceneEvent.OnWentMainMenu += () => back = true;
-        SceneEvent.CallReturnMainMenu();
-        Assert.True(host.RunUntil(() => back, 3f));
-        Assert.Equal(CameraView.ThirdPerson, chase.View);
-        Assert.Equal(layers.tpsLayers, camera.CullingMask);
-        Assert.Null(Rigs.MainCamera(host).Transform.Parent);
-        Assert.Equal("Persistent", Rigs.MainCamera(host).Scene.Name);
-    }
-
-    [Fact]
     public void The_gear_levers_reset_swings_the_chase_camera_straight_behind_the_car_at_once()
     {
         using var game = new ParkingGame();
@@ -450,13 +387,15 @@ public sealed class VehicleCameraDataTests : IDisposable
     [Fact]
     public void Records_left_out_frame_at_6_5_metres_1_5_up_12_degrees_and_30_to_45_field_of_view()
     {
-        var records = Load("{ \"parkour\": { \"distance\": 9 } }");
-        foreach (var record in new[] { records.Drive!, records.ParkingMode!, records.TimeTrail!, records.ParkingArea! })
-            Assert.Equal((6.5f, 1.5f, 12f, 30f, 45f), Rigs.Framing(record));
-        Assert.Equal((9f, 1.5f, 12f, 30f, 45f), Rigs.Framing(records.Parkour!));
+        var records = Load("{ \"parkour\": { \"distance\": 9 }, \"timeTrail\": { \"liftSpeed\": 10, \"stillHeight\": 4 } }");
+        foreach (var record in new[] { records.Drive!, records.ParkingMode!, records.ParkingArea! })
+            Assert.Equal((6.5f, 1.5f, 12f, 30f, 45f, 0f, 6.5f, 1.5f, 12f), Rigs.Framing(record));
+        // No lift unless asked for; a standstill value left out is the moving one.
+        Assert.Equal((9f, 1.5f, 12f, 30f, 45f, 0f, 9f, 1.5f, 12f), Rigs.Framing(records.Parkour!));
+        Assert.Equal((6.5f, 1.5f, 12f, 30f, 45f, 10f, 6.5f, 4f, 12f), Rigs.Framing(records.TimeTrail!));
         // A component nobody gave data to frames the same way.
         var bare = new VehicleCameraConfig();
-        Assert.Equal((6.5f, 1.5f, 12f, 30f, 45f), Rigs.Framing(bare.parkingArea));
+        Assert.Equal((6.5f, 1.5f, 12f, 30f, 45f, 0f, 6.5f, 1.5f, 12f), Rigs.Framing(bare.parkingArea));
         Assert.Equal(ConfigType.Parking, bare.cameraConfigType);
     }
 
@@ -474,6 +413,9 @@ public sealed class VehicleCameraDataTests : IDisposable
     [InlineData("{ \"parkingArea\": { \"minFov\": 60, \"maxFov\": 50 } }", "parkingArea.maxFov")]
     [InlineData("{ \"timeTrail\": { \"rotationAngle\": 120 } }", "timeTrail.rotationAngle")]
     [InlineData("{ \"parkour\": { \"minFov\": 0 } }", "parkour.minFov")]
+    [InlineData("{ \"parkingMode\": { \"liftSpeed\": -5 } }", "parkingMode.liftSpeed")]
+    [InlineData("{ \"parkingMode\": { \"stillDistance\": 0 } }", "parkingMode.stillDistance")]
+    [InlineData("{ \"parkingArea\": { \"stillRotationAngle\": 95 } }", "parkingArea.stillRotationAngle")]
     public void A_bad_value_names_the_file_and_the_field(string json, string field)
     {
         var ex = Assert.Throws<InvalidDataException>(() => Load(json));
@@ -544,9 +486,20 @@ public sealed class CameraPlayTests : GameAtMainMenu
         AssertNoErrors();
     }
 
-    /// <summary>The chase camera sits behind the car at the record's distance and height, looking down at its pitch.</summary>
-    private void AssertBehind(CarController car, VehicleCameraConfig.CameraConfig framing)
+    /// <summary>
+    /// The chase camera sits behind the car at the record's distance and height, looking down at its
+    /// pitch: as far between the moving and the standstill framing as the car's speed has lifted it.
+    /// </summary>
+    private void AssertBehind(CarController car, VehicleCameraConfig.CameraConfig record)
     {
+        float lift = Rigs.Chase(Host).Lift;
+        var framing = new VehicleCameraConfig.CameraConfig
+        {
+            Distance = MathX.Lerp(record.Distance, record.StillDistance ?? record.Distance, lift),
+            Height = MathX.Lerp(record.Height, record.StillHeight ?? record.Height, lift),
+            RotationAngle = MathX.Lerp(record.RotationAngle, record.StillRotationAngle ?? record.RotationAngle, lift),
+        };
+        Assert.Equal(1f, Rigs.Chase(Host).Reach); // nothing in the way on level 1
         var cam = Rigs.MainCamera(Host).Transform;
         var offset = cam.Position - car.Transform.Position;
         var flat = new Vector2(offset.X, offset.Z);

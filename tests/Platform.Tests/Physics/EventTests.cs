@@ -255,6 +255,66 @@ public class QueryTests
         Assert.Contains(found, c => c.Name == "Far");
     }
 
+    [Theory]
+    // A wall face at z = 9 ahead: the centre stops a radius short of it.
+    [InlineData(0f, 1f, 0.5f, 8.5f)]
+    [InlineData(0f, 1f, 0.25f, 8.75f)]
+    // Past the wall's edge (x 1) by less than the radius: the rim still catches the corner, a little later.
+    [InlineData(1.3f, 1f, 0.5f, 8.6f)]
+    // Past the edge by more than the radius: the sphere slips by to the target behind.
+    [InlineData(1.6f, 1f, 0.5f, float.NaN)]
+    public void A_swept_sphere_stops_where_its_rim_first_touches_a_solid(float x, float y, float radius, float expected)
+    {
+        using var s = new PhysicsTestScene();
+        s.Box("Wall", new Vector3(0, 1, 10), new Vector3(2, 2, 2), isStatic: true);
+        s.Box("Back", new Vector3(0, 1, 30), new Vector3(20, 20, 2), isStatic: true);
+        Assert.True(s.World.SphereCast(new Vector3(x, y, 0), radius, Vector3.UnitZ * 3, out var hit, 100));
+        if (float.IsNaN(expected))
+        {
+            Assert.Equal("Back", hit.Collider.Name);
+            Assert.Equal(29f - radius, hit.Distance, 2);
+            return;
+        }
+        Assert.Equal("Wall", hit.Collider.Name);
+        Assert.Equal(expected, hit.Distance, 1);
+        // The touching point is on the wall, a radius from the centre where it stopped, and the normal faces back.
+        var centre = new Vector3(x, y, hit.Distance);
+        Assert.Equal(radius, Vector3.Distance(centre, hit.Point), 2);
+        Assert.True(hit.Point.Z > 8.99f && hit.Point.Z < 11f, $"touch at {hit.Point}");
+        Assert.True(Vector3.Dot(hit.Normal, Vector3.UnitZ) < -0.5f, $"normal {hit.Normal}");
+    }
+
+    [Fact]
+    public void A_swept_sphere_filters_like_a_ray_and_can_keep_to_the_fixed_world()
+    {
+        using var s = new PhysicsTestScene();
+        var car = s.Box("Car", new Vector3(0, 1, 0), new Vector3(2, 1, 4));
+        var rb = car.GetComponent<Rigidbody>()!;
+        s.Box("Zone", new Vector3(0, 1, 5), new Vector3(2, 2, 2), trigger: true, isStatic: true);
+        var prop = s.Box("Prop", new Vector3(0, 1, 8), new Vector3(1, 1, 1));
+        var wall = s.Box("Wall", new Vector3(0, 1, 12), new Vector3(4, 4, 1), isStatic: true);
+        var from = new Vector3(0, 1, 0);
+        string? First(float max = 100, int mask = ~0, bool triggers = false, Rigidbody? ignore = null, bool staticOnly = false) =>
+            s.World.SphereCast(from, 0.3f, Vector3.UnitZ, out var h, max, mask, triggers, ignore, staticOnly) ? h.Collider.Name : null;
+
+        // Starting inside the car's own body: a hit at once, unless that body is left out.
+        Assert.True(s.World.SphereCast(from, 0.3f, Vector3.UnitZ, out var inside, 100));
+        Assert.Equal(("Car", 0f, from, Vector3.Zero), (inside.Collider.Name, inside.Distance, inside.Point, inside.Normal));
+        Assert.Equal("Prop", First(ignore: rb));
+        Assert.Equal("Zone", First(ignore: rb, triggers: true));
+        Assert.Equal("Wall", First(ignore: rb, staticOnly: true));
+        Assert.Null(First(max: 11f, ignore: rb, staticOnly: true));
+        Assert.Equal(11.2f, s.World.SphereCast(from, 0.3f, Vector3.UnitZ, out var h, 100, ignore: rb, staticOnly: true) ? h.Distance : -1f, 2);
+        wall.Layer = 3;
+        prop.Layer = 3;
+        Assert.Null(First(mask: ~(1 << 3), ignore: rb));
+        // A filter is for one cast only: a plain ray afterwards sees the car again.
+        Assert.True(s.World.Raycast(new Vector3(0, 3, 0), -Vector3.UnitY, out var ray, 10));
+        Assert.Equal("Car", ray.Collider.Name);
+        Assert.False(s.World.SphereCast(from, 0f, Vector3.UnitZ, out _, 100));
+        Assert.False(s.World.SphereCast(from, 0.3f, Vector3.Zero, out _, 100));
+    }
+
     [Fact]
     public void A_zone_collider_reports_world_bounds_that_contain_its_inside()
     {

@@ -6,17 +6,30 @@ namespace Game.Scripts.Managers;
 
 /// <summary>
 /// The game's side of the vehicle package's player camera, on the same object: the camera swings
-/// back behind the car when the gear lever asks (while the camera is on), and a view change that
-/// lands on third or first person tells the render layers to follow.
+/// back behind the car when the gear lever asks (while the camera is on), and every change of view,
+/// whoever makes it, tells the render layers to follow.
 /// </summary>
 public sealed class CarCameraAdditions : Component
 {
     public CarCamera? vehicleCamera;
 
+    private CarCamera? _heard;
+
     private CarCamera? Camera => vehicleCamera.Exists() ? vehicleCamera : GetComponent<CarCamera>();
 
-    protected override void OnEnable() => CarEvent.OnResetCamera += ResetCamera;
-    protected override void OnDisable() => CarEvent.OnResetCamera -= ResetCamera;
+    protected override void OnEnable()
+    {
+        CarEvent.OnResetCamera += ResetCamera;
+        _heard = Camera;
+        if (_heard != null) _heard.ViewChanged += ViewChanged;
+    }
+
+    protected override void OnDisable()
+    {
+        CarEvent.OnResetCamera -= ResetCamera;
+        if (_heard != null) _heard.ViewChanged -= ViewChanged;
+        _heard = null;
+    }
 
     private void ResetCamera()
     {
@@ -24,14 +37,11 @@ public sealed class CarCameraAdditions : Component
         if (camera != null && camera.IsActiveAndEnabled) camera.ResetCamera();
     }
 
-    /// <summary>Steps the camera to its next view; only third and first person change what is drawn.</summary>
-    public void ChangeCamera()
-    {
-        var camera = Camera;
-        if (camera == null) return;
-        camera.ChangeCamera();
-        if (camera.View is CameraView.ThirdPerson or CameraView.FirstPerson) GameModesEvent.CallVehicleCameraModeChange();
-    }
+    // Every view, not only first and third person: a view that draws the car must undo first person's mask.
+    private static void ViewChanged(CameraView view) => GameModesEvent.CallVehicleCameraModeChange();
+
+    /// <summary>Steps the camera to its next view.</summary>
+    public void ChangeCamera() => Camera?.ChangeCamera();
 
     /// <summary>The view button: through the additions beside the live player camera, or the camera itself where it has none.</summary>
     public static void ChangeActiveCamera(Platform.Core.Engine engine)

@@ -7,7 +7,7 @@ namespace Game.Scripts.Managers;
 
 /// <summary>
 /// What the main camera draws for the chase camera's view: in first person the player car's own
-/// cabin is left out (it would fill the screen from the driver's seat), in third person everything.
+/// cabin is left out (it would fill the screen from the driver's seat), in every other view everything.
 /// Back in the main menu the chase camera is set to third person and kept in the main-menu scene.
 /// </summary>
 public sealed class Manipulating_VehicleCamera : Component
@@ -34,12 +34,8 @@ public sealed class Manipulating_VehicleCamera : Component
     {
         if (!vehicleCamera.Exists()) return;
         var view = vehicleCamera.View;
-        int mask = view switch
-        {
-            CameraView.FirstPerson => fpsLayers,
-            CameraView.ThirdPerson => tpsLayers,
-            _ => throw new ArgumentOutOfRangeException(nameof(view), view, null),
-        };
+        if (!Enum.IsDefined(view)) throw new ArgumentOutOfRangeException(nameof(view), view, null);
+        int mask = view == CameraView.FirstPerson ? fpsLayers : tpsLayers;
         if (mainCamera.Exists()) mainCamera.CullingMask = mask;
     }
 

@@ -26,6 +26,13 @@ public sealed class VehicleCameraConfig : Component
         /// <summary>Field of view standing still and at speed, degrees.</summary>
         public float MinFov = 30f;
         public float MaxFov = 45f;
+        /// <summary>
+        /// Below this speed (km/h) the camera moves from the framing above towards the standstill one
+        /// as the car slows: higher and steeper, to see over the car into a bay. 0 keeps the framing above.
+        /// </summary>
+        public float LiftSpeed;
+        /// <summary>The standstill framing; each one left out is the same as its moving value.</summary>
+        public float? StillDistance, StillHeight, StillRotationAngle;
     }
 
     public enum CameraConfigType
@@ -115,6 +122,10 @@ public sealed class VehicleCameraConfig : Component
         camera.TpsPitch = config.RotationAngle;
         camera.TpsMinimumFov = config.MinFov;
         camera.TpsMaximumFov = config.MaxFov;
+        camera.TpsLiftSpeed = config.LiftSpeed;
+        camera.TpsStillDistance = config.StillDistance ?? config.Distance;
+        camera.TpsStillHeight = config.StillHeight ?? config.Height;
+        camera.TpsStillPitch = config.StillRotationAngle ?? config.RotationAngle;
     }
 
     private void UseDrive() => ChangeType(CameraConfigType.Drive);
@@ -166,6 +177,10 @@ public sealed class VehicleCameraConfig : Component
         if (!(c.MinFov is >= 1 and <= 179)) Fail("minFov", $"must be 1..179 degrees (is {c.MinFov})");
         if (!(c.MaxFov is >= 1 and <= 179)) Fail("maxFov", $"must be 1..179 degrees (is {c.MaxFov})");
         if (c.MaxFov < c.MinFov) Fail("maxFov", $"must not be below minFov ({c.MaxFov} < {c.MinFov})");
+        if (!(c.LiftSpeed >= 0) || !float.IsFinite(c.LiftSpeed)) Fail("liftSpeed", $"must be 0 or more km/h (is {c.LiftSpeed})");
+        if (c.StillDistance is { } sd && (!(sd > 0) || !float.IsFinite(sd))) Fail("stillDistance", $"must be above 0 metres (is {sd})");
+        if (c.StillHeight is { } sh && !float.IsFinite(sh)) Fail("stillHeight", "must be a number of metres");
+        if (c.StillRotationAngle is { } sa && !(sa is >= -89 and <= 89)) Fail("stillRotationAngle", $"must be -89..89 degrees (is {sa})");
         return c;
     }
 }
