@@ -124,6 +124,9 @@ public sealed class CarController : Component, IPhysicsSubStep
     /// <summary>Current gear: -1 reverse, 0 the first forward gear, up to <see cref="GearCount"/> - 1.</summary>
     public int CurrentGear => _gearbox.Gear;
     public int GearCount => _gearbox.Count;
+
+    /// <summary>The gear chosen: the one a change under way goes to, else <see cref="CurrentGear"/>.</summary>
+    public int SelectedGear => _gearbox.ShiftTimer > 0 ? _gearbox.Target : _gearbox.Gear;
     public bool ChangingGear => _gearbox.ShiftTimer > 0;
 
     /// <summary>In neutral the engine turns no wheel.</summary>
@@ -411,7 +414,8 @@ public sealed class CarController : Component, IPhysicsSubStep
         _solver.BrakeForceFront = totalBrake * 0.6f / 2f;
         _solver.BrakeForceRear = totalBrake * 0.4f / 2f;
         _solver.HandbrakeOn = _handbrake > 0.1f;
-        _solver.EngineBrakeForce = clutch && throttle < 0.05f ? Desc.Mass * g * 0.035f / Math.Max(1, _drivenCount) : 0f;
+        _solver.EngineBrakeForce = clutch && throttle < 0.05f ? _engine.BrakingForce(totalRatio, Desc.WheelRadius) / Math.Max(1, _drivenCount) : 0f;
+        _solver.EngineBrakeDirection = Direction;
 
         // Steering: a lock that closes with speed, plus counter-steering into a slide.
         float target = _assists.SteerTarget(_steer, Speed, ForwardSpeed, GroundedWheelCount, WheelList[0].LateralSlip + WheelList[1].LateralSlip, vel, up, fwd);

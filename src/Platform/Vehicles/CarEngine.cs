@@ -14,6 +14,12 @@ internal sealed class CarEngine
     /// <summary>Share of the engine's work that reaches the tyres.</summary>
     internal const float Efficiency = 0.85f;
 
+    /// <summary>
+    /// Off the gas the engine's own friction and pumping hold the wheels back: this share of the
+    /// peak torque at a standstill, rising to the second share at the red line.
+    /// </summary>
+    internal const float DragShareAtRest = 0.12f, DragShareAtRedLine = 0.22f;
+
     public float Rpm = IdleRpm;
     public float MaxRpm = 7000f;
 
@@ -63,6 +69,13 @@ internal sealed class CarEngine
         if (revLimiter && Rpm >= MaxRpm) torque = 0;
         return torque * totalRatio * Efficiency / wheelRadius;
     }
+
+    /// <summary>The engine's drag (N·m) when the wheels turn it with the gas off.</summary>
+    public float DragTorque(float rpm) =>
+        MaxTorque * MathX.Lerp(DragShareAtRest, DragShareAtRedLine, MathX.Clamp01(rpm / MaxRpm));
+
+    /// <summary>Engine braking at the tyres (N, all driven wheels together) at the present revs through a total ratio.</summary>
+    public float BrakingForce(float totalRatio, float wheelRadius) => DragTorque(Rpm) * totalRatio / wheelRadius;
 
     private static float Sq(float v) => v * v;
 }

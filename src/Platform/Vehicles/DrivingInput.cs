@@ -158,7 +158,8 @@ public sealed class TouchDriveControls : Component
 /// </summary>
 public sealed class PlayerCarInput : Component
 {
-    private float _kThrottle, _kBrake, _kSteer;
+    private KeyPedal _kThrottle, _kBrake;
+    private float _kSteer;
 
     public Key GearUpKey { get; set; } = Key.E;
     public Key GearDownKey { get; set; } = Key.Q;
@@ -180,15 +181,15 @@ public sealed class PlayerCarInput : Component
         bool brake = input.GetKey(Key.S) || input.GetKey(Key.Down);
         int steer = (input.GetKey(Key.D) || input.GetKey(Key.Right) ? 1 : 0) - (input.GetKey(Key.A) || input.GetKey(Key.Left) ? 1 : 0);
         // Keys are all or nothing: ease the pedals in so a tap creeps and a hold goes.
-        _kThrottle = gas ? MathX.MoveTowards(_kThrottle, 1f, 1.8f * dt) : 0f;
-        _kBrake = brake ? MathX.MoveTowards(_kBrake, 1f, 4f * dt) : 0f;
+        float throttle = _kThrottle.Update(gas, dt);
+        float brakePedal = _kBrake.Update(brake, dt);
         float steerRate = steer == 0 ? 5f : MathF.Sign(steer) != MathF.Sign(_kSteer) && _kSteer != 0 ? 6f : 2.8f;
         _kSteer = MathX.MoveTowards(_kSteer, steer, steerRate * dt);
 
         var touch = vs.TouchControls;
         bool useTouch = touch != null && touch.IsActiveAndEnabled && touch.Visible;
-        car.ThrottleInput = MathF.Max(_kThrottle, useTouch ? touch!.Throttle : 0);
-        car.BrakeInput = MathF.Max(_kBrake, useTouch ? touch!.Brake : 0);
+        car.ThrottleInput = MathF.Max(throttle, useTouch ? touch!.Throttle : 0);
+        car.BrakeInput = MathF.Max(brakePedal, useTouch ? touch!.Brake : 0);
         car.HandbrakeInput = MathF.Max(input.GetKey(Key.Space) ? 1f : 0f, useTouch ? touch!.Handbrake : 0);
         float touchSteer = useTouch ? touch!.Steer : 0;
         car.SteerInput = MathF.Abs(touchSteer) > MathF.Abs(_kSteer) ? touchSteer : _kSteer;

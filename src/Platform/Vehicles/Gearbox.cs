@@ -1,3 +1,5 @@
+using Platform.Core;
+
 namespace Platform.Vehicles;
 
 /// <summary>
@@ -12,6 +14,12 @@ internal sealed class Gearbox
 
     /// <summary>Below this (m/s) the car counts as stopped for the choice of drive or reverse.</summary>
     internal const float Stopped = 0.4f;
+
+    /// <summary>
+    /// Shares of the red line where the automatic shifts: lifting off, up when the next gear keeps
+    /// the revs at or above the first; coasting, down below the second; flat out, down below the third.
+    /// </summary>
+    internal const float LiftOffUpshiftShare = 0.35f, CoastDownshiftShare = 0.25f, FullGasDownshiftShare = 0.42f;
 
     private readonly IReadOnlyList<float> _gears;
     private readonly float _reverse, _finalDrive;
@@ -81,19 +89,31 @@ internal sealed class Gearbox
     }
 
     /// <summary>
-    /// Automatic shifts through the forward gears: up near the red line while on the gas, down once
-    /// the revs have fallen and the lower gear would not over-rev.
+    /// Automatic shifts through the forward gears. On the gas: up near the red line, and down for
+    /// pull once the revs fall, the sooner the harder the gas is pressed. Lifting off: up to the
+    /// highest gear that still keeps some revs, and down only once the revs are low, so letting
+    /// go of the gas slows the car as gently as a real automatic does. Never down into a gear
+    /// that would over-rev.
     /// </summary>
     public void ShiftAutomatically(float wheelRpm, float totalRatio, float throttle, float maxRpm)
     {
         if (Gear < 0 || ShiftTimer > 0) return;
         float fromWheels = wheelRpm * totalRatio;
-        if (fromWheels > maxRpm * 0.9f && Gear < Count - 1 && throttle > 0.05f)
-            StartChange(Gear + 1);
-        else if (Gear > 0)
+        bool coasting = throttle <= 0.05f;
+        if (Gear < Count - 1)
+        {
+            float higher = wheelRpm * _gears[Gear + 1] * _finalDrive;
+            if (coasting ? higher >= maxRpm * LiftOffUpshiftShare : fromWheels > maxRpm * 0.9f)
+            {
+                StartChange(Gear + 1);
+                return;
+            }
+        }
+        if (Gear > 0)
         {
             float lower = wheelRpm * _gears[Gear - 1] * _finalDrive;
-            if (fromWheels < maxRpm * 0.42f && lower < maxRpm * 0.78f) StartChange(Gear - 1);
+            float downAt = maxRpm * (coasting ? CoastDownshiftShare : MathX.Lerp(CoastDownshiftShare, FullGasDownshiftShare, throttle));
+            if (fromWheels < downAt && lower < maxRpm * 0.78f) StartChange(Gear - 1);
         }
     }
 

@@ -15,7 +15,10 @@ namespace Platform.Vehicles;
 internal sealed class WheelSolver
 {
     /// <summary>Rolling resistance as a share of the tyre's load.</summary>
-    internal const float RollingResistance = 0.012f;
+    internal const float RollingResistance = 0.015f;
+
+    /// <summary>Engine braking is whole above this speed (m/s) and fades to nothing at a standstill.</summary>
+    internal const float EngineBrakeFullSpeed = 1f;
 
     private readonly List<CarWheel> _wheels;
     private readonly DrivingAssists _assists;
@@ -32,7 +35,8 @@ internal sealed class WheelSolver
     // What the pedals and the engine ask of the tyres, worked out by the car once per fixed step for the substeps.
     public float DriveForcePerWheel;      // signed along the wheel's forward
     public float BrakeForceFront, BrakeForceRear;
-    public float EngineBrakeForce;
+    public float EngineBrakeForce;       // per driven wheel, while the engine turns with the wheels off the gas
+    public int EngineBrakeDirection = 1; // the way the gear drives: +1 forward, -1 reverse
     public float Brake;                   // the pedal that brakes (the gas pedal when an automatic backs up)
     public bool HandbrakeOn;
     public float Grip;
@@ -225,9 +229,11 @@ internal sealed class WheelSolver
                 }
                 else
                 {
-                    // Rolling: rolling resistance and engine braking slow the car but never reverse it
-                    // (engine braking fades out near a stop, so a car rolls off a slope when let go).
-                    float engineBrake = driven ? EngineBrakeForce * MathX.Clamp01(MathF.Abs(vLong) * 0.5f) : 0;
+                    // Rolling: rolling resistance and engine braking slow the car but never reverse it.
+                    // The engine holds against rolling the way its gear drives and fades out near a
+                    // stop; rolling against the gear it freewheels, so a car rolls off a slope when let go.
+                    bool withGear = vLong * EngineBrakeDirection > 0;
+                    float engineBrake = driven && withGear ? EngineBrakeForce * MathX.Clamp01(MathF.Abs(vLong) / EngineBrakeFullSpeed) : 0;
                     float resist = (RollingResistance * load + engineBrake) * dt;
                     jLong = Math.Clamp(cancelLong * 0.5f, -resist, resist);
                     if (DriveForcePerWheel == 0 && MathF.Abs(vLong) < 0.05f) jLong = Math.Clamp(cancelLong, -resist * 2, resist * 2);

@@ -138,6 +138,98 @@ public sealed class DrivingControlsTests : ChannelTest
         Assert.Equal("D", host.TextOf($"{Lever}/Handle/Letter"));
     }
 
+    private const string ManualLever = DrivingScreen.CanvasName + "/Manual Gear";
+
+    private static ParkingGame ManualGame() => new(e =>
+    {
+        e.Preferences.SetInt(ControlsSetting.ControlSettingsTypeKey, 1);
+        e.Preferences.SetInt(ControlsSetting.GearTypeKey, ControlsSetting.ManualGears);
+    });
+
+    /// <summary>
+    /// The manual lever from first: "+" and "-" on screen, E and Q or + and - on the keyboard step
+    /// through R, N and the gears; N and R go straight there.
+    /// </summary>
+    [Theory]
+    [InlineData("", "1")]
+    [InlineData("down", "N")]
+    [InlineData("Q Q", "R")]
+    [InlineData("- - - -", "R")]           // nothing below reverse
+    [InlineData("Q Q E", "N")]
+    [InlineData("down down up up", "1")]
+    [InlineData("E up + E", "5")]
+    [InlineData("E E E E E E E", "5")]     // not past the top gear
+    [InlineData("E E Q", "2")]
+    [InlineData("E E N", "N")]
+    [InlineData("E E R", "R")]
+    [InlineData("R E E", "1")]
+    public void The_manual_lever_steps_through_R_N_and_the_gears(string presses, string shows)
+    {
+        using var game = ManualGame();
+        var host = game.Host;
+        var car = game.Car!;
+        Assert.Equal(5, car.GearCount);
+        foreach (var press in presses.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            switch (press)
+            {
+                case "up": Assert.True(host.Click(ManualLever + "/Shift Up")); break;
+                case "down": Assert.True(host.Click(ManualLever + "/Shift Down")); break;
+                default:
+                    host.TapKey(press switch { "E" => Key.E, "Q" => Key.Q, "+" => Key.Equals, "-" => Key.Minus, "N" => Key.N, "R" => Key.R, _ => throw new ArgumentException(press) });
+                    break;
+            }
+            host.StepSeconds(0.3f);
+        }
+        Assert.Equal(shows, host.TextOf(ManualLever + "/Gear"));
+        var (gear, neutral) = shows switch { "R" => (-1, false), "N" => (car.CurrentGear, true), _ => (int.Parse(shows) - 1, false) };
+        Assert.Equal((gear, neutral), (car.CurrentGear, car.NeutralGear));
+        Assert.Equal(shows == "R", VehicleSystem.Of(game.Engine).ActivePlayerCamera!.RearView);
+    }
+
+    [Fact]
+    public void With_the_manual_lever_W_is_the_gas_in_every_gear_and_S_only_brakes()
+    {
+        using var game = ManualGame();
+        var host = game.Host;
+        var car = game.Car!;
+        float z = car.Transform.Position.Z;
+        // S from a standstill only brakes: no change of direction as in automatic.
+        host.HoldKey(Key.S, 1f);
+        Assert.Equal((0, false), (car.CurrentGear, car.NeutralGear));
+        Assert.InRange(car.Transform.Position.Z, z - 0.05f, z + 0.05f);
+        // In N the gas revs the engine and the car stays.
+        host.TapKey(Key.N);
+        host.PressKey(Key.W);
+        host.StepSeconds(1f);
+        Assert.True(car.EngineRpm > 3000, $"revs in neutral ({car.EngineRpm:F0})");
+        host.ReleaseKey(Key.W);
+        Assert.InRange(car.Transform.Position.Z, z - 0.05f, z + 0.05f);
+        // In R, W backs the car up.
+        host.TapKey(Key.R);
+        host.StepSeconds(0.3f);
+        host.HoldKey(Key.W, 1f);
+        Assert.True(car.Transform.Position.Z < z - 0.5f, "W backs up in R");
+        Assert.Equal(-1, car.CurrentGear);
+    }
+
+    [Fact]
+    public void S_on_a_car_still_creeping_forward_brakes_it_where_it_is_and_keeps_D()
+    {
+        using var game = new ParkingGame();
+        var host = game.Host;
+        var car = game.Car!;
+        host.HoldKey(Key.W, 0.3f);
+        // Let it roll down to a crawl, slower than a walk but not yet standing.
+        Assert.True(host.RunUntil(() => car.ForwardSpeed < 0.35f, 3f));
+        Assert.True(car.ForwardSpeed > 0.2f, $"still creeping ({car.ForwardSpeed:F2} m/s)");
+        float z = car.Transform.Position.Z;
+        host.HoldKey(Key.S, 1f);
+        Assert.Equal(GearType.D, LeverOf(game).gearType);
+        Assert.InRange(car.Transform.Position.Z, z, z + 0.15f);
+        Assert.True(car.Speed < 0.2f);
+    }
+
     [Fact]
     public void A_new_car_puts_the_lever_back_to_its_start_gear()
     {

@@ -288,6 +288,58 @@ public sealed class SettingsTests : GameAtMainMenu
         Assert.InRange(game.Car!.ThrottleInput, least, most);
     }
 
+    /// <summary>
+    /// Manual chosen on the screen: the next level shows the manual lever, the car stands in first,
+    /// and flooring it only winds first gear out to the limiter; it shifts when the player says.
+    /// </summary>
+    [Fact]
+    public void Manual_gears_chosen_on_the_screen_give_the_manual_lever_and_a_car_that_shifts_only_when_told()
+    {
+        BootToMainMenu();
+        OpenSettings("ControlsTab");
+        Assert.True(Host.Click(Panel + "/Controls/Row1/GearManualButton"));
+        Host.Step(3);
+        Assert.True(Host.Click(Screen + "/BackButton"));
+        Host.Step(3);
+        Enter(GameModeType.Parking);
+        var vehicles = VehicleSystem.Of(Engine);
+        Assert.True(Host.RunUntil(() => vehicles.ActivePlayerVehicle != null && Host.FindComponent<ParkingModeLevelManager>()?.activeLevel != null, 3f));
+        Host.StepSeconds(1f);
+        var car = vehicles.ActivePlayerVehicle!;
+
+        const string manualLever = DrivingScreen.CanvasName + "/Manual Gear";
+        Assert.True(Host.Find(manualLever)?.ActiveInHierarchy, "the manual lever is shown");
+        Assert.False(Host.Find(DrivingScreen.CanvasName + "/Gear Lever", includeInactive: true)!.ActiveInHierarchy, "the automatic lever is not");
+        var shown = Host.Get<Text>(manualLever + "/Gear");
+        Assert.Equal((0, false, false, "1"), (car.SelectedGear, car.NeutralGear, car.AutomaticGear || car.SemiAutomaticGear, shown.Content));
+
+        // Flat out on a long straight: first gear winds out to the limiter, where an automatic would long have shifted.
+        Driving.TestStrip.PutCarOnIt(Engine, car);
+        Host.StepSeconds(1f);
+        var gears = new HashSet<int>();
+        float topRpm = 0;
+        Host.PressKey(Key.W);
+        for (int i = 0; i < 6 * 60; i++)
+        {
+            Host.Step();
+            gears.Add(car.SelectedGear);
+            topRpm = MathF.Max(topRpm, car.EngineRpm);
+        }
+        Assert.Equal(new[] { 0 }, gears);
+        Assert.True(topRpm >= car.MaxEngineRpm * 0.99f, $"first gear wound out ({topRpm:F0} rpm)");
+        Assert.Equal("1", shown.Content);
+
+        // E shifts up, Q down, and the lever shows it.
+        Host.TapKey(Key.E);
+        Host.StepSeconds(0.5f);
+        Assert.Equal((1, "2"), (car.CurrentGear, shown.Content));
+        Host.ReleaseKey(Key.W);
+        Host.TapKey(Key.Q);
+        Host.StepSeconds(0.5f);
+        Assert.Equal((0, "1"), (car.CurrentGear, shown.Content));
+        AssertNoErrors();
+    }
+
     [Theory]
     [InlineData("en-US")]
     [InlineData("tr-TR")]

@@ -93,13 +93,19 @@ public class DrivingGoldenTraceTests
             rig.Car.ThrottleInput = 0;
             rig.Seconds(1);
         }),
-        // Held on a slope by the brake, then let go: it rolls back against engine braking.
+        // Held on a slope by the brake, then let go: it rolls back, the engine freewheeling against its gear.
         ["slope hold and roll back"] = new(DriveRig.Pickup, 6, rig =>
         {
             rig.Car.BrakeInput = 1;
             rig.Seconds(2);
             rig.Car.BrakeInput = 0;
             rig.Seconds(2);
+        }),
+        // Off the gas from speed: the automatic goes up on the lift, engine braking and rolling slow the car.
+        ["coast down off the gas"] = new(DriveRig.Sedan, 0, rig =>
+        {
+            rig.AccelerateTo(50);
+            rig.Seconds(6);
         }),
         ["stop and fall asleep"] = new(DriveRig.Hatch, 0, rig =>
         {
@@ -210,232 +216,251 @@ public class DrivingGoldenTraceTests
     private static readonly Dictionary<string, string> Expected = new()
     {
         ["accelerate through the gears"] = """
-            position 37145565 3ece9c6f 43dba32b
-            rotation bb08116f b083c08e 352b8a60 3f7fffdc
-            velocity b77ceba1 b8a78400 424a60a2
-            angular 3915b328 32273c7e 37c05eb9
-            speed 433604da 424a3dd6
-            engine 45c225a8
+            position b81603b3 3ece92d1 43db603a
+            rotation bb077568 b3508a14 b538b3fe 3f7fffdc
+            velocity 36aae4f1 b8c3d400 424a3c34
+            angular 39135bc2 333bb304 b75ac7f5
+            speed 4335e3f7 424a194c
+            engine 45c20295
             gear 3 grounded 4 sleeping False
-            events shifts 3 flames 3 steps abs 0 tcs 171 esp 0 skidding 0
-            FL 3d8326f4 4544ca43 44b190ef 4336e25b 00000000 370cea06 00000000
+            events shifts 3 flames 3 steps abs 0 tcs 172 esp 0 skidding 0
+            FL 3d835934 4544c996 44b170e8 42bd7608 00000000 36adbc61 00000000
             FL.flags grounded True locked False spinning False skidding False
-            FR 3d83264c 4544c567 44b190ef 4336e253 00000000 370cea05 00000000
+            FR 3d835a1c 4544ce2d 44b170e8 42bd7618 00000000 36adbc63 00000000
             FR.flags grounded True locked False spinning False skidding False
-            RL 3d994750 455eb4d4 44b190ef 4336e25b 00000000 3710c7a4 00000000
+            RL 3d996030 455e96d7 44b170e8 42bd7608 00000000 36acc28c 00000000
             RL.flags grounded True locked False spinning False skidding False
-            RR 3d9946b0 455eb00f 44b190ef 4336e253 00000000 3710c7a4 00000000
+            RR 3d996110 455e9b4b 44b170e8 42bd7618 00000000 36acc28d 00000000
             RR.flags grounded True locked False spinning False skidding False
-            path e69504ab
+            path ccd3bea3
             """,
         ["brake with ABS"] = """
-            position b787dcd3 3ee21671 42edca98
-            rotation 3bf57e59 b42a9818 b4559e5a 3f7ffe2a
-            velocity 36c0762b 3c050d48 414aeb77
-            angular 3a244b8b 35153ba8 b7112ae0
-            speed 42399492 414e2cf9
-            engine 451f4c5a
-            gear 1 grounded 4 sleeping False
-            events shifts 1 flames 2 steps abs 60 tcs 2 esp 0 skidding 0
-            FL 3dfe25c8 458ac4fb 43b8f9e0 42ddb78d 00000000 37e82a0c 00000000
+            position 379c0fd8 3ee214d5 42ee6973
+            rotation 3bf57863 34cd5b4c b42d99ec 3f7ffe2a
+            velocity 36d1180e 3c0696e8 414b153c
+            angular 3a1f2c5b 34f1df97 36eea2ba
+            speed 4239b9fe 414e568b
+            engine 44f37fc4
+            gear 2 grounded 4 sleeping False
+            events shifts 4 flames 2 steps abs 60 tcs 2 esp 0 skidding 0
+            FL 3dfe2c70 458ac160 43b91f98 4324b600 00000000 36188998 00000000
             FL.flags grounded True locked False spinning False skidding False
-            FR 3dfe2604 458ac531 43b8f9df 42ddb7a4 00000000 37e82a0d 00000000
+            FR 3dfe2cc8 458ac19e 43b91f98 4324b5eb 00000000 36188994 00000000
             FR.flags grounded True locked False spinning False skidding False
-            RL 3da9d55c 452a9248 43b8f9e0 42ddb78d 00000000 37ddaba9 00000000
+            RL 3da9dd78 452a9097 43b91f98 4324b600 00000000 36892589 00000000
             RL.flags grounded True locked False spinning False skidding False
-            RR 3da9d5a4 452a92f0 43b8f9df 42ddb7a4 00000000 37ddabaa 00000000
+            RR 3da9dddc 452a9136 43b91f98 4324b5eb 00000000 3689258a 00000000
             RR.flags grounded True locked False spinning False skidding False
-            path bd74b149
+            path eff3da04
             """,
         ["brake locked without ABS"] = """
-            position b66e1587 3ee2826c 42effe78
-            rotation 3bcef400 341afadc b351521d 3f7ffeb1
-            velocity b6948d6d 3bb92950 4168b2d1
-            angular 398529e5 b32f806b 3785c5ba
-            speed 4253ec62 416b7366
-            engine 4549348c
-            gear 1 grounded 4 sleeping False
-            events shifts 1 flames 2 steps abs 0 tcs 2 esp 0 skidding 59
-            FL 3df5c974 458671ca 00000000 430e24fe 00000000 36a5decb 416a14da
+            position 373d18aa 3ee28266 42f09a76
+            rotation 3bcef17e 340db96e b485fbe0 3f7ffeb2
+            velocity b6e1660f 3bb90410 4168c2c1
+            angular 3985541a 3549f310 375a2801
+            speed 4253fa8c 416b8322
+            engine 4496ca48
+            gear 3 grounded 4 sleeping False
+            events shifts 3 flames 2 steps abs 0 tcs 2 esp 0 skidding 59
+            FL 3df5c8f8 45866fea 00000000 4342b2aa 00000000 37e59c53 416a24b1
             FL.flags grounded True locked True spinning False skidding True
-            FR 3df5c9c8 45867177 00000000 430e2502 00000000 36a5deca 416a14d9
+            FR 3df5c97c 458670d2 00000000 4342b2a2 00000000 37e59c54 416a24b0
             FR.flags grounded True locked True spinning False skidding True
-            RL 3daeaddc 4532dfcb 00000000 42d0a895 00000000 36c76fd8 416a14da
+            RL 3daeae48 4532dd3d 00000000 431ce18a 00000000 37fbc0d5 416a24b1
             RL.flags grounded True locked True spinning False skidding True
-            RR 3daeae34 4532df30 00000000 42d0a89d 00000000 36c76fd8 416a14d9
+            RR 3daeaec8 4532df02 00000000 431ce182 00000000 37fbc0d6 416a24b0
             RR.flags grounded True locked True spinning False skidding True
-            path f2b500af
+            path f2eea77e
             """,
         ["launch without TCS"] = """
-            position 35716970 3ec9ca85 413132c0
-            rotation bb84bba6 b34d643b b42a5a30 3f7fff77
-            velocity b6b21cb4 3b722a40 413015e1
-            angular b8c60747 b4850c30 371c47f4
-            speed 421ce69c 412e5439
-            engine 455635cf
+            position b50cec7f 3ec9c5c1 4130beec
+            rotation bb846087 32a78619 3408bb05 3f7fff78
+            velocity 361f91f8 3b70f880 412fa353
+            angular b8c3f1d0 34a301ad b683de2e
+            speed 421c8080 412de2c8
+            engine 4555aa69
             gear 0 grounded 4 sleeping False
             events shifts 0 flames 0 steps abs 0 tcs 0 esp 0 skidding 99
-            FL 3d8c1050 4535b6d9 4399c7eb 42663f5b 00000000 3694c39c 00000000
+            FL 3d8c325c 4535c80c 439963db 4253469c 00000000 369214d6 00000000
             FL.flags grounded True locked False spinning False skidding False
-            FR 3d8c10b8 4535b73a 4399c7eb 42663f63 00000000 3694c39c 00000000
+            FR 3d8c321c 4535c77f 439963da 4253468b 00000000 369214d5 00000000
             FR.flags grounded True locked False spinning False skidding False
-            RL 3db73170 45687363 444039e6 43a1f3c8 00000000 365e71a1 400aacdd
+            RL 3db735e8 456861b2 443fbcd2 439c0614 00000000 365a32d5 400aa560
             RL.flags grounded True locked False spinning True skidding True
-            RR 3db731d0 456873ba 444039e6 43a1f3c8 00000000 365e71a0 400aacdd
+            RR 3db735a0 4568610e 443fbcd0 439c0613 00000000 365a32d5 400aa560
             RR.flags grounded True locked False spinning True skidding True
-            path 25f7e8dd
+            path e794d387
             """,
         ["normal turn"] = """
-            position 4230a924 3f2250cb 4260825e
-            rotation 3c21fccc 3f5e2299 3bc3ccef 3efe6d38
-            velocity 41514f09 388fc400 c106b688
-            angular 38330f36 3f0df031 37f6c464
-            speed 426007c4 4178b5f2
-            engine 45b025fd
-            gear 0 grounded 4 sleeping False
-            events shifts 0 flames 1 steps abs 0 tcs 0 esp 0 skidding 198
-            FL 3dd12f8c 45e565a2 43c782d1 431da87d 415e5163 401851ae 00000000
+            position 42304d97 3f224ecd 4260584e
+            rotation 3c222e3e 3f5e4b2b 3bc2f541 3efddf5c
+            velocity 4150356e 38a8b000 c106d602
+            angular 38464824 3f0e5d2d 381b367b
+            speed 425f430a 4177dab6
+            engine 454f0ca3
+            gear 1 grounded 4 sleeping False
+            events shifts 1 flames 1 steps abs 0 tcs 0 esp 0 skidding 198
+            FL 3dd153b8 45e57329 43c6dfcf 4311270f 415ec6af 4017b08e 00000000
             FL.flags grounded True locked False spinning False skidding True
-            FR 3d848950 451268fc 43bc8bf1 419d1560 415e5163 400a81da 00000000
+            FR 3d84b258 4512995a 43bbe0e0 40d22b80 415ec6af 4009ceea 00000000
             FR.flags grounded True locked False spinning False skidding True
-            RL 3dd4a1d8 45e28783 43c8db06 43665d4c 00000000 3e5f29c0 00000000
+            RL 3dd498ec 45e26bd6 43c832c4 43597771 00000000 3e5ef480 00000000
             RL.flags grounded True locked False spinning False skidding False
-            RR 3d87fb88 450cac6f 43bd8f96 429b67be 00000000 3e5f29a0 00000000
+            RR 3d87f790 450c8ab4 43bcdeab 42806542 00000000 3e5ef520 00000000
             RR.flags grounded True locked False spinning False skidding False
-            path 3be91f86
+            path ea9b2599
             """,
         ["sharp turn at speed"] = """
-            position 41987b32 3ec8dedc 42d5d3fa
-            rotation 3b03bb42 3ebb44fe 3c084ea7 3f6e405d
-            velocity 419717fd 3925a600 419f958a
-            angular 385e7075 3ec1f00f 37d2441b
-            speed 42c5a358 41db9686
-            engine 45b980db
+            position 41987250 3ec8dea6 42d56c35
+            rotation 3b03facf 3ebb845e 3c084392 3f6e33e6
+            velocity 41970c86 39285e00 419f3181
+            angular 385b83d3 3ec22cee 37cf364f
+            speed 42c55ab4 41db45cb
+            engine 45b93caa
             gear 1 grounded 4 sleeping False
-            events shifts 1 flames 1 steps abs 0 tcs 171 esp 0 skidding 98
-            FL 3dba9d44 458c5e7e 44402bb2 428e9a00 41349e02 40967ac0 00000000
+            events shifts 1 flames 1 steps abs 0 tcs 172 esp 0 skidding 98
+            FL 3dba9ce0 458c5afd 443fe357 4217d620 41350e98 40969d8c 00000000
             FL.flags grounded True locked False spinning False skidding True
-            FR 3d830c58 44f7717e 443bfe46 436a3fea 41349e02 4092ae02 00000000
+            FR 3d830eb4 44f772f8 443bb4b5 4348a866 41350e98 4092cd42 00000000
             FR.flags grounded True locked False spinning False skidding True
-            RL 3dc71a34 45920171 4442eaaf 4354940f 00000000 3e764280 00000000
+            RL 3dc71998 4591fd64 4442a496 4333b2c0 00000000 3e763680 00000000
             RL.flags grounded True locked False spinning False skidding False
-            RR 3d8f8950 4506feba 443ea82a 41321ac0 00000000 3e7642c0 00000000
+            RR 3d8f8b78 4506fe6b 443e60ba 43a8fc54 00000000 3e763700 00000000
             RR.flags grounded True locked False spinning False skidding False
-            path 3b77d879
+            path 164e1cc0
             """,
         ["reverse and forward again"] = """
-            position b4b6e651 3ef255ed c19df195
-            rotation bb881d08 b209ba0b 3040b181 3f7fff70
-            velocity b3eb1480 3b18c460 3f9e264a
-            angular bcae95a0 3103dc32 3433d1f1
-            speed 4085461b 3f941434
-            engine 451a9810
+            position b516ccda 3ef25f42 c19d167e
+            rotation bb89b9a4 32948dd6 b13a0e8a 3f7fff6d
+            velocity 338337d0 3b305ec0 3fa85918
+            angular bc8606e5 317faf04 b33fcedd
+            speed 408e7424 3f9e4751
+            engine 45181cb8
             gear 0 grounded 4 sleeping False
-            events shifts 2 flames 0 steps abs 47 tcs 9 esp 0 skidding 0
-            FL 3d9bd00c 45178692 4214cf68 439b58b9 00000000 326f2cd8 00000000
+            events shifts 2 flames 0 steps abs 46 tcs 10 esp 0 skidding 0
+            FL 3d9b2d28 45183737 421e5120 43a52de2 00000000 30809860 00000000
             FL.flags grounded True locked False spinning False skidding False
-            FR 3d9bd00c 4517868f 4214cf68 439b58b9 00000000 326f2cd8 00000000
+            FR 3d9b2d28 45183737 421e5120 43a52de0 00000000 30809860 00000000
             FR.flags grounded True locked False spinning False skidding False
-            RL 3dc335ec 454a734b 4214cf68 439b58b9 00000000 323bbf00 00000000
+            RL 3dc3955c 4549a1e2 421e5120 43a52de2 00000000 32787a04 00000000
             RL.flags grounded True locked False spinning False skidding False
-            RR 3dc335ec 454a7348 4214cf68 439b58b9 00000000 323bbf00 00000000
+            RR 3dc3955c 4549a1e3 421e5120 43a52de0 00000000 32787a10 00000000
             RR.flags grounded True locked False spinning False skidding False
-            path e7121ebc
+            path 95256618
             """,
         ["handbrake turn"] = """
-            position 40c49353 3ec366f7 41f6633d
-            rotation 3ba4bbf6 3f476337 3b1ba677 3f208e9e
-            velocity 40bfa879 3a6a8880 4060d6ca
-            angular b97358dd 3fc96a3b bad00890
-            speed 41cbd765 40a87b89
-            engine 44cf06b9
+            position 40c4433a 3ec369d2 41f5ac2f
+            rotation 3ba4e3cf 3f479020 3b1b19ea 3f2056c7
+            velocity 40bef6db 3a6e3d00 405edc22
+            angular b97910db 3fc91d43 bad378d0
+            speed 41cada74 40a7aa84
+            engine 44ce05e2
             gear 0 grounded 4 sleeping False
-            events shifts 0 flames 1 steps abs 0 tcs 117 esp 54 skidding 74
-            FL 3dd39d74 45866b81 43004aba 438bfe7a 41d4ce9a 40a88c41 00000000
+            events shifts 2 flames 1 steps abs 0 tcs 117 esp 54 skidding 74
+            FL 3dd39698 45866e8d 42ffa79a 4385b679 41d4f1a2 40a79eec 00000000
             FL.flags grounded True locked False spinning False skidding True
-            FR 3db0320c 452a3e3f 42815db5 434c8dd8 41d4ce9a 408441dc 00000000
+            FR 3db02b80 452a452e 4280a2e4 433f870c 41d4f1a2 40835c2c 00000000
             FR.flags grounded True locked False spinning False skidding True
-            RL 3dc5e704 4572ce40 00000000 43855b4c 00000000 40d8f672 40ce2982
+            RL 3dc5d710 4572c8b6 00000000 43822361 00000000 40d81f72 40cd4c94
             RL.flags grounded True locked True spinning False skidding True
-            RR 3da27ba4 45103559 00000000 43855b4a 00000000 40d8f670 407a38c6
+            RR 3da26bf8 451030a6 00000000 43822362 00000000 40d81f73 4078b9ab
             RR.flags grounded True locked True spinning False skidding True
-            path e892b529
+            path bb05fa2d
             """,
         ["drift under power"] = """
-            position c134b62c 3ee6a2ef 4277a70c
-            rotation 3bbdb853 bf55cc3a bb89f54b 3f0ccb77
-            velocity c0fdfe34 bb285d20 4097dd75
-            angular 3b5a8051 c008ce86 bbf0d1d8
-            speed 420705ad 40b802cc
-            engine 4506c885
+            position c13484bb 3ee6a03b 42780369
+            rotation 3bbe380e bf571e76 bb895a24 3f0ac487
+            velocity c0fc1ca8 bb3200c0 4096b359
+            angular 3b5da5fe c00a4cb9 bbf42cfb
+            speed 420609ee 40b25a52
+            engine 4502a38d
             gear 0 grounded 4 sleeping False
             events shifts 2 flames 1 steps abs 0 tcs 0 esp 0 skidding 302
-            FL 3da920b4 451d52d0 42b4ba2d 43163218 c1173dac 40a3c664 00000000
+            FL 3da8eb74 451d19e5 42ac4280 43217057 c10e1bc2 40a23fc7 00000000
             FL.flags grounded True locked False spinning False skidding True
-            FR 3dd6cdb4 459420a6 4338caf6 4384b548 c1173dac 40b528b2 00000000
+            FR 3dd69a20 45940493 4335bfeb 438ce279 c10e1bc2 40b2c57c 00000000
             FR.flags grounded True locked False spinning False skidding True
-            RL 3dabf58c 45141d8c 438dd2c4 4349e5b0 00000000 4125de4b 3fa94557
+            RL 3dac3b54 45145ec4 4386afde 435f9006 00000000 41271f2e 3fa814ad
             RL.flags grounded True locked False spinning True skidding True
-            RR 3dd9a27c 458f85e6 4402bdfd 41c11c80 00000000 4125de4a 3fa94557
+            RR 3dd9ea00 458fa6f5 43ffa998 426c1dc0 00000000 41271f33 3fa814ad
             RR.flags grounded True locked False spinning True skidding True
-            path a9f2b96b
+            path 0bae2650
             """,
         ["manual shifting"] = """
-            position b6e008f9 3ef15d63 42ccc780
-            rotation 39ee56aa b356ef1e b4d3b23b 3f800000
-            velocity b84577fa bb388260 41999307
-            angular 370c141f 32c6f743 b78f8b3c
-            speed 428a4f44 4199ad67
-            engine 4593d791
+            position b60447cc 3ef0ee20 42cbb15c
+            rotation 3a462329 31afb40b 3156f93c 3f7ffffb
+            velocity 36abc12f bb43ca00 4196d355
+            angular 38a9fd76 31fbf3c1 b71978b1
+            speed 4287e0d5 4196f9c6
+            engine 45913e34
             gear 1 grounded 4 sleeping False
             events shifts 3 flames 2 steps abs 0 tcs 107 esp 0 skidding 0
-            FL 3db57f98 45333e85 4413e283 433a5876 00000000 3676f998 00000000
+            FL 3db8bd30 45349f75 441142de 42ac5f04 00000000 35a56a56 00000000
             FL.flags grounded True locked False spinning False skidding False
-            FR 3db57fe4 453340fe 4413e283 433a587a 00000000 3676f992 00000000
+            FR 3db8bd04 45349fd1 441142de 42ac5f04 00000000 35a56a52 00000000
             FR.flags grounded True locked False spinning False skidding False
-            RL 3db0f044 452ea9cd 4413e283 433a5876 00000000 36730c98 00000000
+            RL 3db129ec 452cfc45 441142de 42ac5f04 00000000 35a22a96 00000000
             RL.flags grounded True locked False spinning False skidding False
-            RR 3db0f094 452eac50 4413e283 433a587a 00000000 36730c98 00000000
+            RR 3db129d0 452cfcca 441142de 42ac5f04 00000000 35a22a9a 00000000
             RR.flags grounded True locked False spinning False skidding False
-            path e038d286
+            path 62289bd0
             """,
         ["slope hold and roll back"] = """
-            position b365c81c 3ed4fd8d c00632a5
-            rotation bd57971e 3034466c 32808860 3f7fa52a
-            velocity b5903e0d be237614 bfc25715
-            angular b93f88f1 3425959e 35c44db8
-            speed 40ae5dd2 bfc1bd92
+            position b0376850 3ece254b c00e5ca9
+            rotation bd56da1d 301563a8 32336e9a 3f7fa5c8
+            velocity b5796fa9 be39a34a bfdcc2d8
+            angular 351559bf 34135a42 35aed339
+            speed 40c5c088 bfdbb97c
             engine 44548000
             gear 0 grounded 4 sleeping False
             events shifts 0 flames 0 steps abs 0 tcs 0 esp 0 skidding 0
-            FL 3dad6400 4592fc3c c218ca4a 42558839 00000000 34942d15 00000000
+            FL 3dae7290 4593fee0 c22d6f66 420888e3 00000000 34018786 00000000
             FL.flags grounded True locked False spinning False skidding False
-            FR 3dad6400 4592fc24 c218ca49 42558839 00000000 34942d15 00000000
+            FR 3dae7290 4593fecb c22d6f67 420888e2 00000000 34018786 00000000
             FR.flags grounded True locked False spinning False skidding False
-            RL 3db12950 4596474a c218ca49 42558837 00000000 34956d09 00000000
+            RL 3daff320 45954531 c22d6f67 420888e2 00000000 3404b09a 00000000
             RL.flags grounded True locked False spinning False skidding False
-            RR 3db12950 45964732 c218ca49 42558837 00000000 34956d09 00000000
+            RR 3daff320 4595451c c22d6f67 420888e6 00000000 3404b09a 00000000
             RR.flags grounded True locked False spinning False skidding False
-            path d3062c23
+            path d5be8875
+            """,
+        ["coast down off the gas"] = """
+            position 3675e6b5 3eea8bdd 42b25ea3
+            rotation 3a0f6b1c 31a11a02 b0c42e3c 3f7ffffe
+            velocity 3292df3b 38b79800 411506f8
+            angular b76d6b31 2efe86f1 346bc39d
+            speed 420657a5 411544eb
+            engine 44ff1df5
+            gear 1 grounded 4 sleeping False
+            events shifts 1 flames 1 steps abs 0 tcs 2 esp 0 skidding 0
+            FL 3db50640 45623c07 4386df90 43b23441 00000000 32edffc0 00000000
+            FL.flags grounded True locked False spinning False skidding False
+            FR 3db50640 45623c10 4386df90 43b2343f 00000000 32edffc0 00000000
+            FR.flags grounded True locked False spinning False skidding False
+            RL 3daedc38 455a76c4 4386df90 43b23441 00000000 32e883c8 00000000
+            RL.flags grounded True locked False spinning False skidding False
+            RR 3daedc40 455a76cd 4386df90 43b2343f 00000000 32e883c0 00000000
+            RR.flags grounded True locked False spinning False skidding False
+            path 4320f414
             """,
         ["stop and fall asleep"] = """
-            position b519b7e8 3ef22e8e 40b788a7
-            rotation b89ec3c4 b35f872e b0c1b818 3f800000
+            position 352a039b 3ef22f2d 40b6a8f6
+            rotation b89ce587 b2774401 af4d3f3c 3f800000
             velocity 00000000 00000000 00000000
             angular 00000000 00000000 00000000
             speed 00000000 00000000
             engine 44548000
             gear 0 grounded 4 sleeping True
             events shifts 0 flames 0 steps abs 24 tcs 28 esp 0 skidding 0
-            FL 3dafb07c 452fdcfd 00000000 43aa00d4 00000000 00000000 00000000
+            FL 3dafaf2c 452fcae2 00000000 43a777ac 00000000 00000000 00000000
             FL.flags grounded True locked False spinning False skidding False
-            FR 3dafb07c 452fdcfd 00000000 43aa00d5 00000000 00000000 00000000
+            FR 3dafaf2c 452fcae0 00000000 43a777ae 00000000 00000000 00000000
             FR.flags grounded True locked False spinning False skidding False
-            RL 3db072f4 4530b6b8 00000000 43aa00d4 00000000 00000000 00000000
+            RL 3db06f58 4530c497 00000000 43a777ac 00000000 00000000 00000000
             RL.flags grounded True locked False spinning False skidding False
-            RR 3db072f4 4530b6b8 00000000 43aa00d5 00000000 00000000 00000000
+            RR 3db06f58 4530c495 00000000 43a777ae 00000000 00000000 00000000
             RR.flags grounded True locked False spinning False skidding False
-            path 99809757
+            path 1b8cd0e0
             """,
         ["kinematic burnout"] = """
             position 00000000 00000000 00000000

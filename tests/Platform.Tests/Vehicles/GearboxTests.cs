@@ -20,20 +20,27 @@ public class GearboxTests
     }
 
     [Theory]
-    // Up near the red line (90 %), on the gas, below top gear.
+    // On the gas: up near the red line (90 %), below top gear.
     [InlineData(0, 6400, 1f, 1)]
     [InlineData(2, 6400, 0.1f, 3)]
     [InlineData(0, 6200, 1f, 0)]
-    [InlineData(0, 6400, 0f, 0)]   // off the gas it holds the gear and revs down
     [InlineData(3, 6900, 1f, 3)]   // top gear
-    // Down once the revs fall under 42 %, unless the lower gear would pass 78 %.
-    [InlineData(2, 2800, 0f, 1)]   // 2800 rpm in third is 4000 in second
+    // Flat out: down under 42 %, unless the lower gear would pass 78 %.
     [InlineData(1, 2600, 1f, 0)]   // 5200 in first
-    [InlineData(1, 2800, 0f, 1)]   // 5600 in first: too much, stays in second
-    [InlineData(2, 3000, 0f, 2)]   // revs still high enough
+    [InlineData(1, 2800, 1f, 1)]   // 5600 in first: too much, stays in second
+    [InlineData(2, 3000, 1f, 2)]   // revs still high enough
+    // A light foot holds the gear further down (20 % gas: down under 28.4 %, 1988 rpm).
+    [InlineData(2, 2000, 0.2f, 2)]
+    [InlineData(2, 1900, 0.2f, 1)]
+    // Lifting off: up while the next gear keeps 35 % (2450 rpm) ...
+    [InlineData(0, 6400, 0f, 1)]   // 3200 in second
+    [InlineData(0, 4000, 0f, 0)]   // 2000 in second: too few, it holds first
+    // ... and coasting, down only under 25 % (1750 rpm).
+    [InlineData(2, 2800, 0f, 2)]
+    [InlineData(2, 1700, 0f, 1)]
     [InlineData(0, 900, 0f, 0)]    // never below first
     [InlineData(-1, 6900, 1f, -1)] // the automatic shifts forward gears only
-    public void Shifts_itself_up_near_the_red_line_and_down_when_the_revs_fall(int gear, float engineRpm, float throttle, int expected)
+    public void Shifts_itself_by_the_revs_and_the_gas(int gear, float engineRpm, float throttle, int expected)
     {
         var box = InGear(gear);
         float wheelRpm = engineRpm / box.TotalRatio;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Scripts.Engine;
+using Game.Scripts.Managers.Settings;
 using Game.Scripts.ScriptableObjects.UISettings;
 using Game.Scripts.UI;
 using Platform.Audio;
@@ -10,8 +11,8 @@ using Platform.Vehicles;
 namespace Game.Scripts.UI;
 
 /// <summary>
-/// The driving screen: steering wheel (or arrow buttons, by the control setting), horn, gear lever,
-/// pedals and handbrake, and the lights and camera buttons, on one canvas; and the input that
+/// The driving screen: steering wheel (or arrow buttons, by the control setting), horn, gear lever
+/// (automatic or manual, by the gear setting), pedals and handbrake, and the lights and camera buttons, on one canvas; and the input that
 /// drives the player car from them and from the keyboard. Every control is found by name under
 /// "Driving Screen".
 /// </summary>
@@ -43,10 +44,15 @@ public static class DrivingScreen
         input.horn = Horn(canvas);
         input.gasPedal = Pedal(canvas, "Gas Pedal", DrivePedalKind.Gas, new Vector2(-60, 60), new Vector2(150, 300), Anchor.BottomRight, labelKey: "driveGas");
         // The gas pedal setting (1 fixed, 2 pressure-sensitive), chosen in the settings.
-        input.gasPedal.pressureSensitive = engine.Preferences.GetInt(Game.Scripts.Managers.Settings.ControlsSetting.PedalTypeKey, 1) == 2;
+        input.gasPedal.pressureSensitive = engine.Preferences.GetInt(ControlsSetting.PedalTypeKey, 1) == 2;
         input.brakePedal = Pedal(canvas, "Brake Pedal", DrivePedalKind.Brake, new Vector2(-235, 60), new Vector2(190, 200), Anchor.BottomRight, labelKey: "driveBrake");
         input.handbrakeButton = Pedal(canvas, "Handbrake", DrivePedalKind.Handbrake, new Vector2(-250, 285), new Vector2(160, 110), Anchor.BottomRight, labelKey: "driveHandbrake");
         input.gearLever = GearLever(canvas, assets.UISettings);
+        input.manualGear = ManualGear(canvas);
+        // Manual gears chosen in the settings: the manual lever instead of the automatic one.
+        bool manual = ControlsSetting.ManualGearsChosen(engine.Preferences);
+        input.gearLever.GameObject.SetActive(!manual);
+        input.manualGear.GameObject.SetActive(manual);
 
         input.lightsButton = Dashboard(canvas, "Headlights", DashboardButtonKind.Headlights, "driveLights", new Vector2(-60, 470));
         input.cameraButton = Dashboard(canvas, "Camera View", DashboardButtonKind.CameraChange, "driveView", new Vector2(-60, 600));
@@ -191,6 +197,39 @@ public static class DrivingScreen
         var backing = knob.GameObject.AddComponent<CanvasGroup>();
         lever.handle = new GearUIElements { rect = knob.RectTransform, text = letter, group = backing };
         return lever;
+    }
+
+    // ------------------------------------------------------------------ the manual lever
+
+    private static ManualGearShifter ManualGear(Canvas canvas)
+    {
+        var root = Ui.CreateRect(canvas, "Manual Gear");
+        // Where the automatic lever stands: only one of them is shown.
+        root.Place(Anchor.BottomRight, new Vector2(-460 - 115, 50 + 220), new Vector2(230, 440), new Vector2(0.5f, 0.5f));
+        var plate = Ui.CreateImage(root, "Plate", Plate, ImageShape.RoundedRectangle);
+        plate.CornerRadius = 30;
+        plate.OutlineWidth = 4;
+        plate.OutlineColor = Line;
+        plate.RaycastTarget = false;
+        plate.RectTransform.Place(Anchor.Center, Vector2.Zero, new Vector2(230, 440), new Vector2(0.5f, 0.5f));
+        var shifter = root.GameObject.AddComponent<ManualGearShifter>();
+        ShiftButton(root, "Shift Up", UiIcon.Plus, new Vector2(0, 130), shifter.ShiftUp);
+        ShiftButton(root, "Shift Down", UiIcon.Minus, new Vector2(0, -130), shifter.ShiftDown);
+        var gear = Ui.CreateText(root, "Gear", "1", 110, TextAnchor.MiddleCenter, FontStyle.Bold, Line);
+        gear.RaycastTarget = false;
+        gear.RectTransform.Place(Anchor.Center, Vector2.Zero, new Vector2(200, 130), new Vector2(0.5f, 0.5f));
+        shifter.gearText = gear;
+        return shifter;
+    }
+
+    private static void ShiftButton(RectTransform parent, string name, UiIcon icon, Vector2 at, Action shift)
+    {
+        var img = Ui.CreateImage(parent, name, GameColorPalette.GearSlot, ImageShape.RoundedRectangle);
+        img.CornerRadius = 24;
+        img.RectTransform.Place(Anchor.Center, at, new Vector2(170, 130), new Vector2(0.5f, 0.5f));
+        var glyph = Ui.CreateIcon(img, "Icon", icon, Line, 70);
+        glyph.RectTransform.Place(Anchor.Center, Vector2.Zero, new Vector2(70, 70), new Vector2(0.5f, 0.5f));
+        img.GameObject.AddComponent<Button>().OnClick.AddListener(shift);
     }
 
     private static GearUIElements Label(RectTransform parent, string letter, Vector2 at)

@@ -12,25 +12,31 @@ namespace Game.Scripts.UI;
 /// gas and brake, in R the other way round, and from a standstill a fresh press of the one that
 /// would back away moves the lever between D and R. A/D or Left/Right steer, Space is the
 /// handbrake; E and Q move the lever a notch down or up, P, R and N pick those gears, + and -
-/// shift up and down in the manual gate; H the horn, L the lights, C the camera view. With the
+/// shift up and down in the manual gate (with the manual lever, E and + shift up, Q and - down,
+/// N and R pick those); H the horn, L the lights, C the camera view. With the
 /// tilt scheme a desktop has no tilt to read: the pointer's place across the window, while no
 /// button is held, stands for it (the edges are full lock), and the keys steer as ever.
 /// </summary>
 public sealed class PlayerDrivingInput : Component
 {
-    /// <summary>Slower than this along its axis (m/s), the car counts as standing for a D/R change by key.</summary>
-    public const float StandingSpeed = 0.4f;
+    /// <summary>
+    /// Slower than this along its axis (m/s), the car counts as standing for a D/R change by key;
+    /// a car still creeping brakes on the key instead, so a tap of S stops a crawl where it is.
+    /// </summary>
+    public const float StandingSpeed = 0.15f;
 
     public DriveSteeringWheel? steeringWheel;
     public DrivePedal? leftButton, rightButton, gasPedal, brakePedal, handbrakeButton;
     public GearLeverDashboard? gearLever;
+    public ManualGearShifter? manualGear;
     public HornButton? horn;
     public DashboardGearLever? lightsButton, cameraButton;
 
     /// <summary>The middle share of the window where the tilt reads as level, and where it reaches full lock.</summary>
     public const float TiltDeadZone = 0.1f, TiltFullLock = 0.8f;
 
-    private float _kThrottle, _kBrake, _kSteer, _buttonSteer, _tilt;
+    private KeyPedal _kThrottle, _kBrake;
+    private float _kSteer, _buttonSteer, _tilt;
     private bool _directionArmed;
     private bool _hornByKey;
 
@@ -50,7 +56,8 @@ public sealed class PlayerDrivingInput : Component
 
         if (car == null || !car.CanControl || !car.IsActiveAndEnabled)
         {
-            _kThrottle = _kBrake = 0;
+            _kThrottle.Update(false, dt);
+            _kBrake.Update(false, dt);
             ShowKeys(false, false, false);
             return;
         }
@@ -59,13 +66,17 @@ public sealed class PlayerDrivingInput : Component
         {
             if (lightsButton != null) lightsButton.Click(); else CycleLights(car);
         }
-        if (input.GetKeyDown(Key.E)) StepLever(car, +1);
-        if (input.GetKeyDown(Key.Q)) StepLever(car, -1);
-        if (input.GetKeyDown(Key.P)) Select(car, GearType.P);
-        if (input.GetKeyDown(Key.R)) Select(car, GearType.R);
-        if (input.GetKeyDown(Key.N)) Select(car, GearType.N);
-        if (input.GetKeyDown(Key.Equals)) { car.GearShiftUp(); Haptics.Of(Engine).Play(HapticPreset.LightImpact); }
-        if (input.GetKeyDown(Key.Minus)) { car.GearShiftDown(); Haptics.Of(Engine).Play(HapticPreset.LightImpact); }
+        if (manualGear != null && manualGear.IsActiveAndEnabled) ManualKeys(manualGear);
+        else
+        {
+            if (input.GetKeyDown(Key.E)) StepLever(car, +1);
+            if (input.GetKeyDown(Key.Q)) StepLever(car, -1);
+            if (input.GetKeyDown(Key.P)) Select(car, GearType.P);
+            if (input.GetKeyDown(Key.R)) Select(car, GearType.R);
+            if (input.GetKeyDown(Key.N)) Select(car, GearType.N);
+            if (input.GetKeyDown(Key.Equals)) { car.GearShiftUp(); Haptics.Of(Engine).Play(HapticPreset.LightImpact); }
+            if (input.GetKeyDown(Key.Minus)) { car.GearShiftDown(); Haptics.Of(Engine).Play(HapticPreset.LightImpact); }
+        }
 
         bool forwardKey = input.GetKey(Key.W) || input.GetKey(Key.Up);
         bool backKey = input.GetKey(Key.S) || input.GetKey(Key.Down);
@@ -92,15 +103,15 @@ public sealed class PlayerDrivingInput : Component
         bool brakeKey = reverse ? forwardKey : backKey;
 
         // Keys are all or nothing: ease the pedals in so a tap creeps and a hold goes.
-        _kThrottle = gasKey ? MathX.MoveTowards(_kThrottle, 1f, 1.8f * dt) : 0f;
-        _kBrake = brakeKey ? MathX.MoveTowards(_kBrake, 1f, 4f * dt) : 0f;
+        float throttle = _kThrottle.Update(gasKey, dt);
+        float brake = _kBrake.Update(brakeKey, dt);
         int steer = (input.GetKey(Key.D) || input.GetKey(Key.Right) ? 1 : 0) - (input.GetKey(Key.A) || input.GetKey(Key.Left) ? 1 : 0);
         float steerRate = steer == 0 ? 5f : MathF.Sign(steer) != MathF.Sign(_kSteer) && _kSteer != 0 ? 6f : 2.8f;
         _kSteer = MathX.MoveTowards(_kSteer, steer, steerRate * dt);
         bool handbrakeKey = input.GetKey(Key.Space);
 
-        car.ThrottleInput = MathF.Max(_kThrottle, gasPedal != null ? gasPedal.Value : 0);
-        car.BrakeInput = MathF.Max(_kBrake, brakePedal != null ? brakePedal.Value : 0);
+        car.ThrottleInput = MathF.Max(throttle, gasPedal != null ? gasPedal.Value : 0);
+        car.BrakeInput = MathF.Max(brake, brakePedal != null ? brakePedal.Value : 0);
         car.HandbrakeInput = MathF.Max(handbrakeKey ? 1f : 0f, handbrakeButton != null ? handbrakeButton.Value : 0);
         float screenSteer = ScreenSteer(dt);
         car.SteerInput = MathF.Abs(screenSteer) > MathF.Abs(_kSteer) ? screenSteer : _kSteer;
@@ -109,6 +120,16 @@ public sealed class PlayerDrivingInput : Component
         steeringWheel?.ShowSteer(_kSteer);
         leftButton?.ShowPressed(steer < 0);
         rightButton?.ShowPressed(steer > 0);
+    }
+
+    // The manual lever: E or + up a gear, Q or - down, N and R straight there; there is no P.
+    private void ManualKeys(ManualGearShifter shifter)
+    {
+        var input = Engine.Input;
+        if (input.GetKeyDown(Key.E) || input.GetKeyDown(Key.Equals)) shifter.ShiftUp();
+        if (input.GetKeyDown(Key.Q) || input.GetKeyDown(Key.Minus)) shifter.ShiftDown();
+        if (input.GetKeyDown(Key.N)) shifter.SelectNeutral();
+        if (input.GetKeyDown(Key.R)) shifter.SelectReverse();
     }
 
     private float ScreenSteer(float dt)
@@ -150,6 +171,8 @@ public sealed class PlayerDrivingInput : Component
 
     private GearType CurrentGear(CarController car)
     {
+        // With the manual lever W is the gas and S the brake whatever the gear.
+        if (manualGear != null && manualGear.IsActiveAndEnabled) return GearType.Manuel;
         if (gearLever != null && gearLever.IsActiveAndEnabled) return gearLever.gearType;
         if (car.NeutralGear) return GearType.N;
         return car.Direction < 0 ? GearType.R : GearType.D;

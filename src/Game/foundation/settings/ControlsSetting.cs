@@ -2,6 +2,7 @@ using Game.Scripts.Events;
 using Game.Scripts.Engine;
 using Platform.Core;
 using Platform.Services;
+using Platform.Storage;
 using Platform.UI;
 using Platform.Vehicles;
 
@@ -17,6 +18,8 @@ public sealed class ControlsSetting : Component
     public const string ControllerTypeKey = "ControllerType", ControlSettingsTypeKey = "ControlSettingsType",
         GearTypeKey = "GearType", PedalTypeKey = "PedalType", VibrationStateKey = "VibrationState", SpeedUnitKey = "SpeedUnit";
     public const int DefaultControllerType = 2;
+    /// <summary>The "GearType" values: manual, automatic (the first start's choice) and advanced.</summary>
+    public const int ManualGears = 1, AutomaticGears = 2, AdvancedGears = 3;
     public const int DriftPreset = 1;
 
     public GameObject? sensitivityGasPedal, staticGasPedal;
@@ -57,7 +60,7 @@ public sealed class ControlsSetting : Component
     {
         if (firstOpen == 0)
         {
-            SetGearType(2);
+            SetGearType(AutomaticGears);
             SetPedalType(2);
             firstOpen = 1;
             SavePrefs();
@@ -69,6 +72,9 @@ public sealed class ControlsSetting : Component
         }
         ApplyGear(setGear);
     }
+
+    /// <summary>Whether the stored gear type is manual (before the first start has stored one, it is not).</summary>
+    public static bool ManualGearsChosen(PreferencesStore prefs) => prefs.GetInt(GearTypeKey, AutomaticGears) == ManualGears;
 
     /// <summary>The scheme a stored number stands for (a stored 3 is the steering wheel too); null when it stands for none.</summary>
     public static MobileControllerType? ControllerFromStored(int stored) => stored switch
@@ -108,7 +114,7 @@ public sealed class ControlsSetting : Component
 
     public void SetGearType(int number)
     {
-        if (number is < 1 or > 3) return;
+        if (number is < ManualGears or > AdvancedGears) return;
         setGear = number;
         ApplyGear(number);
         SavePrefs();
@@ -119,9 +125,9 @@ public sealed class ControlsSetting : Component
     {
         switch (number)
         {
-            case 1: SetGearManuel(); break;
-            case 2: SetGearAuto(); break;
-            case 3: SetGearAdvanced(); break;
+            case ManualGears: SetGearManuel(); break;
+            case AutomaticGears: SetGearAuto(); break;
+            case AdvancedGears: SetGearAdvanced(); break;
         }
     }
 
