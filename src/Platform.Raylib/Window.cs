@@ -59,6 +59,7 @@ public static class Window
             return 2;
         }
         Raylib.SetWindowMinSize(640, 360);
+        FitOnScreen();
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (pause, back)
         int targetFps = options.FrameCap ? engine.Time.TargetFrameRate : 0;
         Raylib.SetTargetFPS(targetFps);
@@ -152,6 +153,18 @@ public static class Window
             Raylib.CloseWindow();
         }
         return engine.FatalError != null ? ErrorScreen.ExitCode : exitCode;
+    }
+
+    // A window larger than the screen it opens on would hide part of the game: shrink it to fit.
+    private static void FitOnScreen()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (mw <= 0 || mh <= 0 || (w <= mw && h <= mh)) return;
+        int fw = Math.Min(w, mw), fh = Math.Min(h, mh);
+        Raylib.SetWindowSize(fw, fh);
+        Raylib.SetWindowPosition((mw - fw) / 2, (mh - fh) / 2);
     }
 
     private static void SaveScreenshot(string path)
