@@ -103,7 +103,8 @@ public sealed class ShuttleDriver(HeadlessHost host, CarController car, Vector3 
         Hold(Key.A, angle < -3f);
     }
 
-    private const float PlayerStanding = 0.3f;
+    // Under the game's own standing speed, so a fresh press here is one the game takes as from a standstill.
+    private const float PlayerStanding = Game.Scripts.UI.PlayerDrivingInput.StandingSpeed * 0.5f;
 }
 
 /// <summary>Drives the car round a looping lane at a steady speed, looking a few metres ahead.</summary>
