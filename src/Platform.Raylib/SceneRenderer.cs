@@ -26,13 +26,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly ParticleRenderer _particles = new();
     private Shader _shader;
     private int _locViewProj, _locModel, _locColor, _locLightDir, _locLightColor, _locAmbient, _locEmission, _locUnlit,
-        _locViewPos, _locFogColor, _locFogDensity, _locUvScale;
+        _locViewPos, _locFogColor, _locFogDensity, _locUvScale, _locSurface;
     private Texture2D _white;
 
     // What the shader was last given in this pass, so a draw sends only what differs.
     private Material? _lastMaterial;
     private Vector4 _lastColor, _lastEmission;
-    private Vector2 _lastUvScale;
+    private Vector2 _lastUvScale, _lastSurface;
     private float _lastUnlit;
     private uint _lastTexture;
     private bool _cullingBack;
@@ -63,6 +63,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _locFogColor = Raylib.GetShaderLocation(_shader, "fogColor");
         _locFogDensity = Raylib.GetShaderLocation(_shader, "fogDensity");
         _locUvScale = Raylib.GetShaderLocation(_shader, "uvScale");
+        _locSurface = Raylib.GetShaderLocation(_shader, "surface");
         // The main texture always sits in unit 0.
         int unit = 0;
         Rlgl.EnableShader(_shader.Id);
@@ -253,6 +254,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (first || emission != _lastEmission) { SetVec4(_locEmission, emission); _lastEmission = emission; changed = true; }
         float unlit = m.Unlit ? 1f : 0f;
         if (first || unlit != _lastUnlit) { SetFloat(_locUnlit, unlit); _lastUnlit = unlit; changed = true; }
+        var surface = new Vector2(m.Metallic, m.Glossiness);
+        if (first || surface != _lastSurface) { SetVec2(_locSurface, surface); _lastSurface = surface; changed = true; }
         var texture = m.MainTexture;
         var uvScale = texture != null ? m.TextureScale : Vector2.One;
         if (first || uvScale != _lastUvScale) { SetVec2(_locUvScale, uvScale); _lastUvScale = uvScale; changed = true; }
