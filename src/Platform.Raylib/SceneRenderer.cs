@@ -268,8 +268,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var image = Raylib.LoadImageFromTexture(target.Texture);
         Raylib.UnloadRenderTexture(target);
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        // Render textures are stored upside down.
-        Raylib.ImageFlipVertical(ref image);
         Raylib.ImageResize(ref image, width, height);
         var pixels = new Color32[width * height];
         new ReadOnlySpan<Color32>(image.Data, pixels.Length).CopyTo(pixels);

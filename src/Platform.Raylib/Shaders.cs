@@ -86,9 +86,11 @@ internal static class Shaders
                 float nv = max(dot(n, v), 0.0);
                 float fresnel = pow(1.0 - nv, 5.0);
                 vec3 env = sky(reflect(-v, n), gloss);
-                float dielectric = (0.04 + 0.96 * fresnel) * max(gloss - 0.5, 0.0) * 1.6;
-                float metal = metallic * (0.45 + 0.55 * gloss);
-                vec3 lit = base.rgb * (hemi + lightColor * diffuse) * (1.0 - 0.8 * metallic);
+                float dielectric = (0.05 + 0.95 * fresnel) * max(gloss - 0.5, 0.0) * 1.8;
+                float bright = dot(env, vec3(0.3, 0.59, 0.11));
+                vec3 reflection = mix(env, base.rgb * (0.4 + 1.4 * bright) + env * fresnel, metallic);
+                float strength = dielectric + metallic * (0.35 + 0.5 * gloss);
+                vec3 lit = base.rgb * (hemi + lightColor * diffuse) * (1.0 - 0.6 * metallic);
                 if (base.a < 0.999) {
                     float glass = max(gloss, 0.6);
                     vec3 pane = mix(vec3(0.015, 0.018, 0.024), lit, base.a);
@@ -96,7 +98,7 @@ internal static class Shaders
                     color = mix(pane, env, reflection) + specColor * shine * 2.0;
                     alpha = mix(0.86, 1.0, base.a);
                 } else {
-                    color = mix(lit, env, dielectric) + env * base.rgb * metal + specColor * shine;
+                    color = lit * (1.0 - min(dielectric, 1.0)) + reflection * strength + specColor * shine;
                 }
             }
             color += emission.rgb;

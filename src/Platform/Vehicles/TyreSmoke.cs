@@ -7,7 +7,7 @@ namespace Platform.Vehicles;
 /// <summary>
 /// Smoke from the tyres of the car it sits on: one emitter per wheel, at the tyre's contact
 /// patch, puffing while that tyre skids or spins (a slide, a locked wheel, a burnout) and in the
-/// car's smoke colour. <see cref="On"/> is the switch (the settings drive it); the car's own
+/// car's smoke colour (a wheel spun free on a car standing still smokes too). <see cref="On"/> is the switch (the settings drive it); the car's own
 /// setting must allow smoke too. Turned off, the emitters stop and what is in the air drifts away.
 /// </summary>
 public sealed class TyreSmoke : Component
@@ -68,7 +68,7 @@ public sealed class TyreSmoke : Component
         {
             var ps = _emitters[i];
             if (recolour) ps.StartColor = colour;
-            bool smoking = allowed && wheels[i].IsSkidding;
+            bool smoking = allowed && (wheels[i].IsSkidding || wheels[i].IsSpinning);
             if (smoking && !ps.IsEmitting) ps.Play();
             else if (!smoking && ps.IsEmitting) ps.Stop();
         }
