@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Platform.Core;
+using Platform.Physics;
 using Platform.Rendering;
 using Raylib_cs;
 using RlMesh = Raylib_cs.Mesh;
@@ -26,13 +27,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly ParticleRenderer _particles = new();
     private Shader _shader;
     private int _locViewProj, _locModel, _locColor, _locLightDir, _locLightColor, _locAmbient, _locEmission, _locUnlit,
-        _locViewPos, _locFogColor, _locFogDensity, _locUvScale;
+        _locViewPos, _locFogColor, _locFogDensity, _locUvScale, _locSurface;
     private Texture2D _white;
 
     // What the shader was last given in this pass, so a draw sends only what differs.
     private Material? _lastMaterial;
     private Vector4 _lastColor, _lastEmission;
-    private Vector2 _lastUvScale;
+    private Vector2 _lastUvScale, _lastSurface;
     private float _lastUnlit;
     private uint _lastTexture;
     private bool _cullingBack;
@@ -63,6 +64,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _locFogColor = Raylib.GetShaderLocation(_shader, "fogColor");
         _locFogDensity = Raylib.GetShaderLocation(_shader, "fogDensity");
         _locUvScale = Raylib.GetShaderLocation(_shader, "uvScale");
+        _locSurface = Raylib.GetShaderLocation(_shader, "surface");
         // The main texture always sits in unit 0.
         int unit = 0;
         Rlgl.EnableShader(_shader.Id);
@@ -151,20 +153,37 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(0);
         _cullingBack = false;
 
+        var sun = world.Sun;
+        var lightDir = sun != null ? ToRh(Vector3.Normalize(sun.Direction)) : Vector3.Normalize(new Vector3(-0.3f, -1f, 0.4f));
+        var lightColor = sun != null ? Rgb(sun.Color) * sun.Intensity : new Vector3(1);
+        DrawLists(Raymath.MatrixMultiply(view, projection), lightDir, lightColor, Rgb(world.AmbientColor), eyeRh,
+            Rgb(camera.BackgroundColor), 1f / MathF.Max(50f, camera.FarClip * 0.6f));
+
+        _particles.Draw(world, camera);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetCullFace(1);
+    }
+
+    /// <summary>Draws the collected lists with the lit shader: opaque first, then blended without depth writes.</summary>
+    private void DrawLists(Matrix4x4 viewProj, Vector3 lightDir, Vector3 lightColor, Vector3 ambient, Vector3 eyeRh, Vector3 sky, float fogDensity)
+    {
         // Straight to the shader, bypassing raylib's per-mesh draw: it would send the material
         // and four matrices again for every mesh.
         Rlgl.EnableShader(_shader.Id);
         Rlgl.ActiveTextureSlot(0);
-        var sun = world.Sun;
-        var lightDir = sun != null ? ToRh(Vector3.Normalize(sun.Direction)) : Vector3.Normalize(new Vector3(-0.3f, -1f, 0.4f));
-        var lightColor = sun != null ? Rgb(sun.Color) * sun.Intensity : new Vector3(1);
-        SetMatrix(_locViewProj, Raymath.MatrixMultiply(view, projection));
+        SetMatrix(_locViewProj, viewProj);
         SetVec3(_locLightDir, lightDir);
         SetVec3(_locLightColor, lightColor);
-        SetVec3(_locAmbient, Rgb(world.AmbientColor));
+        SetVec3(_locAmbient, ambient);
         SetVec3(_locViewPos, eyeRh);
-        SetVec3(_locFogColor, Rgb(camera.BackgroundColor));
-        SetFloat(_locFogDensity, 1f / MathF.Max(50f, camera.FarClip * 0.6f));
+        SetVec3(_locFogColor, sky);
+        SetFloat(_locFogDensity, fogDensity);
         _lastMaterial = null;
 
         foreach (ref readonly var item in CollectionsMarshal.AsSpan(_opaque)) DrawItemNow(item);
@@ -179,9 +198,64 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableShader();
         _opaque.Clear();
         _transparent.Clear();
+    }
 
-        _particles.Draw(world, camera);
+    /// <summary>
+    /// The renderers under <paramref name="root"/> alone, framed from <paramref name="viewFrom"/>
+    /// onto a clear picture. Drawn at twice the size and scaled down, so edges come out smooth.
+    /// </summary>
+    public Platform.Rendering.Texture DrawPicture(RenderWorld world, GameObject root, Vector3 viewFrom, int width, int height)
+    {
+        var renderers = root.GetComponentsInChildren<MeshRenderer>();
+        bool any = false;
+        Bounds box = default;
+        foreach (var r in renderers)
+        {
+            if (!r.IsActiveAndEnabled || r.Mesh == null || r.Material == null) continue;
+            if (!any) { box = r.Bounds; any = true; }
+            else box = Bounds.FromMinMax(Vector3.Min(box.Min, r.Bounds.Min), Vector3.Max(box.Max, r.Bounds.Max));
+        }
+        var centre = box.Center;
+        float radius = MathF.Max(0.1f, box.Extents.Length());
+        const float fov = 28f;
+        float aspect = (float)width / height;
+        float halfV = fov * MathX.Deg2Rad / 2, halfH = MathF.Atan(MathF.Tan(halfV) * aspect);
+        float distance = radius / MathF.Sin(MathF.Min(halfV, halfH)) * 0.9f;
+        var dir = viewFrom.LengthSquared() > 1e-6f ? Vector3.Normalize(viewFrom) : Vector3.UnitZ;
+        var eye = centre + dir * distance;
+        foreach (var r in renderers)
+        {
+            if (!r.IsActiveAndEnabled || r.Mesh == null || r.Material == null) continue;
+            var gpu = Upload(r.Mesh);
+            var item = new DrawItem { Renderer = r, VertexArray = gpu.VaoId, Triangles = gpu.TriangleCount, Distance = Vector3.DistanceSquared(eye, r.Bounds.Center) };
+            (r.Material.IsTransparent ? _transparent : _opaque).Add(item);
+        }
+        _opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        _transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
 
+        int sw = width * 2, sh = height * 2;
+        var target = Raylib.LoadRenderTexture(sw, sh);
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
+        var eyeRh = ToRh(eye);
+        var projection = Raymath.MatrixPerspective(fov * MathX.Deg2Rad, aspect, MathF.Max(0.05f, distance - radius * 2), distance + radius * 2);
+        var view = Raymath.MatrixLookAt(eyeRh, ToRh(centre), Vector3.UnitY);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(view);
+        Rlgl.EnableDepthTest();
+        Rlgl.SetCullFace(0);
+        _cullingBack = false;
+        var sun = world.Sun;
+        // A studio light from over the viewer's shoulder whatever the scene's sun does.
+        var lightDir = ToRh(Vector3.Normalize(-dir + new Vector3(0.4f, -1.6f, 0.2f)));
+        var lightColor = sun != null ? Rgb(sun.Color) * MathF.Max(0.9f, sun.Intensity) : new Vector3(1);
+        var sky = Rgb(Platform.Rendering.Camera.Main(root.Engine)?.BackgroundColor ?? Platform.Core.Color.FromHex("#8EC9F0"));
+        DrawLists(Raymath.MatrixMultiply(view, projection), lightDir, lightColor, Rgb(world.AmbientColor), eyeRh, sky, 0f);
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
@@ -189,6 +263,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
         Rlgl.SetCullFace(1);
+        Raylib.EndTextureMode();
+
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        Raylib.UnloadRenderTexture(target);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.ImageResize(ref image, width, height);
+        var pixels = new Color32[width * height];
+        new ReadOnlySpan<Color32>(image.Data, pixels.Length).CopyTo(pixels);
+        Raylib.UnloadImage(image);
+        return new Platform.Rendering.Texture(root.Name + " picture", width, height, pixels);
     }
 
     /// <summary>
@@ -253,6 +337,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (first || emission != _lastEmission) { SetVec4(_locEmission, emission); _lastEmission = emission; changed = true; }
         float unlit = m.Unlit ? 1f : 0f;
         if (first || unlit != _lastUnlit) { SetFloat(_locUnlit, unlit); _lastUnlit = unlit; changed = true; }
+        var surface = new Vector2(m.Metallic, m.Glossiness);
+        if (first || surface != _lastSurface) { SetVec2(_locSurface, surface); _lastSurface = surface; changed = true; }
         var texture = m.MainTexture;
         var uvScale = texture != null ? m.TextureScale : Vector2.One;
         if (first || uvScale != _lastUvScale) { SetVec2(_locUvScale, uvScale); _lastUvScale = uvScale; changed = true; }

@@ -1,6 +1,6 @@
 namespace Platform.RaylibBackend;
 
-/// <summary>The one lit shader: a main texture tinted by the material colour, a sun, a sky-and-ground ambient, a touch of specular and distance fog.</summary>
+/// <summary>The one lit shader: a main texture tinted by the material colour, a sun, a sky-and-ground ambient, a highlight and sky reflection shaped by metal and gloss, and distance fog.</summary>
 internal static class Shaders
 {
     // Only the model matrix changes from one draw to the next: the view-projection comes once per
@@ -33,6 +33,12 @@ internal static class Shaders
         }
         """;
 
+    // Glossiness narrows and brightens the sun's highlight (0.5 is the plain satin look every
+    // surface had before materials carried the value). The sky is a hemisphere: the background
+    // colour above, the ambient's darker ground below; it is seen along the reflection vector,
+    // more of it at glancing angles and on smooth surfaces, and metal tints it with its own colour
+    // while losing most of its diffuse. A lit, blended surface is a window: behind it is taken to be
+    // a dark interior, so even clear glass darkens what is behind it and shows the sky.
     public const string LitFragment = """
         #version 330
         in vec3 fragPosition;
@@ -46,30 +52,60 @@ internal static class Shaders
         uniform vec3 ambient;
         uniform vec4 emission;
         uniform float unlit;
+        uniform vec2 surface; // metallic, glossiness
         uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform float fogDensity;
         out vec4 finalColor;
+        vec3 sky(vec3 dir, float gloss)
+        {
+            vec3 ground = ambient * 0.35;
+            float edge = mix(0.6, 0.08, gloss);
+            vec3 sharp = mix(ground, fogColor, smoothstep(-edge, edge, dir.y));
+            vec3 dull = mix(ground, fogColor, 0.5 + 0.5 * dir.y);
+            return mix(dull, sharp, gloss);
+        }
         void main()
         {
             vec4 base = colDiffuse * fragColor * texture(texture0, fragTexCoord);
             vec3 color;
+            float alpha = base.a;
             if (unlit > 0.5) {
                 color = base.rgb;
             } else {
+                float metallic = surface.x;
+                float gloss = surface.y;
                 vec3 n = normalize(fragNormal);
+                vec3 v = normalize(viewPos - fragPosition);
                 float diffuse = max(dot(n, -lightDir), 0.0);
                 vec3 hemi = ambient * (0.8 + 0.2 * n.y);
-                vec3 v = normalize(viewPos - fragPosition);
                 vec3 h = normalize(v - lightDir);
-                float shine = pow(max(dot(n, h), 0.0), 32.0) * 0.18 * diffuse;
-                color = base.rgb * (hemi + lightColor * diffuse) + lightColor * shine;
+                float power = exp2(1.0 + gloss * 8.0);
+                float shine = pow(max(dot(n, h), 0.0), power) * 0.18 * sqrt(power / 32.0) * diffuse;
+                vec3 specColor = mix(lightColor, lightColor * base.rgb * 1.6, metallic);
+                float nv = max(dot(n, v), 0.0);
+                float fresnel = pow(1.0 - nv, 5.0);
+                vec3 env = sky(reflect(-v, n), gloss);
+                float dielectric = (0.05 + 0.95 * fresnel) * max(gloss - 0.5, 0.0) * 1.8;
+                float bright = dot(env, vec3(0.3, 0.59, 0.11));
+                vec3 reflection = mix(env, base.rgb * (0.4 + 1.4 * bright) + env * fresnel, metallic);
+                float strength = dielectric + metallic * (0.35 + 0.5 * gloss);
+                vec3 lit = base.rgb * (hemi + lightColor * diffuse) * (1.0 - 0.6 * metallic);
+                if (base.a < 0.999) {
+                    float glass = max(gloss, 0.6);
+                    vec3 pane = mix(vec3(0.015, 0.018, 0.024), lit, base.a);
+                    float reflection = (0.1 + 0.9 * fresnel) * glass;
+                    color = mix(pane, env, reflection) + specColor * shine * 2.0;
+                    alpha = mix(0.86, 1.0, base.a);
+                } else {
+                    color = lit * (1.0 - min(dielectric, 1.0)) + reflection * strength + specColor * shine;
+                }
             }
             color += emission.rgb;
             float dist = length(viewPos - fragPosition);
             float fog = 1.0 - exp(-pow(dist * fogDensity, 2.0));
             color = mix(color, fogColor, clamp(fog, 0.0, 1.0));
-            finalColor = vec4(color, base.a);
+            finalColor = vec4(color, alpha);
         }
         """;
 }

@@ -21,6 +21,7 @@ internal sealed unsafe class UiOverlay : IOverlayDrawer
 
     private readonly UiDrawList _list = new();
     private readonly Dictionary<UiFont, RlFont> _fonts = new();
+    private readonly Dictionary<Platform.Rendering.Texture, Texture2D> _textures = new();
     private Resources? _resources;
 
     public void Load() { }
@@ -47,6 +48,9 @@ internal sealed unsafe class UiOverlay : IOverlayDrawer
                     break;
                 case UiCommandKind.Text:
                     DrawText(cmd, glyphs.Slice(cmd.Start, cmd.Count));
+                    break;
+                case UiCommandKind.Texture:
+                    if (cmd.Texture != null) DrawTexture(Upload(cmd.Texture), vertices.Slice(cmd.Start, 4));
                     break;
                 case UiCommandKind.Clip:
                     if (cmd.HasClip)
@@ -81,6 +85,45 @@ internal sealed unsafe class UiOverlay : IOverlayDrawer
             Rlgl.End();
             Rlgl.SetTexture(0);
         }
+    }
+
+    private static void DrawTexture(Texture2D texture, ReadOnlySpan<UiVertex> quad)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        var c = quad[0].Color;
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        // Counter-clockwise on screen, as raylib's own quads go.
+        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex2f(quad[0].Position.X, quad[0].Position.Y);
+        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex2f(quad[3].Position.X, quad[3].Position.Y);
+        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex2f(quad[2].Position.X, quad[2].Position.Y);
+        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex2f(quad[1].Position.X, quad[1].Position.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>A picture's pixels on the GPU, sent the first time it shows: smoothed, not repeating.</summary>
+    private Texture2D Upload(Platform.Rendering.Texture texture)
+    {
+        if (_textures.TryGetValue(texture, out var gpu)) return gpu;
+        fixed (Color32* data = texture.Pixels)
+        {
+            uint id = Rlgl.LoadTexture(data, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+            gpu = new Texture2D { Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        }
+        if (gpu.Id == 0)
+        {
+            Log.Error($"{texture} could not be sent to the GPU; showing white");
+            gpu.Id = Rlgl.GetTextureIdDefault();
+        }
+        else
+        {
+            Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
+        }
+        _textures[texture] = gpu;
+        return gpu;
     }
 
     private void DrawText(in UiDrawCommand cmd, ReadOnlySpan<UiGlyph> glyphs)
@@ -129,5 +172,8 @@ internal sealed unsafe class UiOverlay : IOverlayDrawer
         foreach (var f in _fonts.Values)
             if (f.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(f);
         _fonts.Clear();
+        foreach (var t in _textures.Values)
+            if (t.Id != Rlgl.GetTextureIdDefault()) Raylib.UnloadTexture(t);
+        _textures.Clear();
     }
 }

@@ -74,6 +74,8 @@ public static class Window
         if (!Overlays.Any(o => o is UiOverlay)) Overlays.Insert(0, new UiOverlay());
         var renderer = new SceneRenderer();
         renderer.Load();
+        var pictures = new PictureMaker(renderer, engine);
+        engine.AddService<IPictureMaker>(pictures);
         foreach (var o in Overlays) o.Load();
         var input = new InputReader();
         var errorView = new ErrorScreenView();
@@ -143,6 +145,7 @@ public static class Window
         {
             engine.Shutdown();
             foreach (var o in Overlays) o.Unload();
+            pictures.Dispose();
             renderer.Dispose();
             if (audioDevice != null)
             {

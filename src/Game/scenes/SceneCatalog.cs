@@ -36,6 +36,7 @@ public static class SceneCatalog
         new("drive", Drive, DriveScene.Build),
         new("ui", UiGallery, UiGalleryScene.Build),
         new("fx", Fx, FxScene.Build),
+        new("paint", PaintScene.BuildIndex, PaintScene.Build),
         new("hud", HudShowcase, HudShowcaseScene.Build),
         new("ads", Ads, AdsScene.Build),
         new("ads-off", AdsOff, AdsScene.BuildAdvertsOff),

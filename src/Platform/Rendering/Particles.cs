@@ -131,7 +131,30 @@ public sealed class ParticleSystem : Component
     private uint _random;
     private bool _firstFrame;
 
-    public ParticleSettings Settings { get; set; } = new();
+    public ParticleSettings Settings
+    {
+        get => _settings;
+        set { _settings = value ?? throw new ArgumentNullException(nameof(value)); _ownSettings = false; }
+    }
+
+    private ParticleSettings _settings = new();
+
+    /// <summary>
+    /// The colour new particles start with: the first of the settings' start colours; setting it
+    /// makes it the only one (the settings are this emitter's own copy after the first set).
+    /// </summary>
+    public Color StartColor
+    {
+        get => Settings.Colors.Length > 0 ? Settings.Colors[0] : Color.White;
+        set
+        {
+            if (Settings.Colors.Length == 1 && Settings.Colors[0] == value) return;
+            if (!_ownSettings) { Settings = Settings.Clone(); _ownSettings = true; }
+            Settings.Colors = [value];
+        }
+    }
+
+    private bool _ownSettings;
 
     /// <summary>Emitting (a cycle is running).</summary>
     public bool IsEmitting { get; private set; }

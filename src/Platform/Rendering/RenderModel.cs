@@ -8,14 +8,21 @@ namespace Platform.Rendering;
 /// How a surface looks: a colour, optionally multiplied by a main texture repeated
 /// <see cref="TextureScale"/> times across the mesh's texture coordinates; lit by the scene light
 /// unless unlit; alpha below 1 blends. Further textures (a normal map under "_BumpMap") are kept
-/// by name for whoever draws them.
+/// by name for whoever draws them. Two named floats shape the shine: "_Metallic" (0 paint or
+/// plastic, 1 bare metal: the sky's reflection takes the surface colour) and "_Glossiness"
+/// (0 matte, 1 mirror-smooth: a small, sharp highlight). A lit surface with alpha below 1 is
+/// drawn as a window: dark behind however clear it is, and reflecting the sky.
 /// </summary>
 public sealed class Material
 {
     public const string MainTextureName = "_MainTex";
     public const string BumpMapName = "_BumpMap";
+    public const string MetallicName = "_Metallic";
+    public const string GlossinessName = "_Glossiness";
 
     private readonly Dictionary<string, Texture> _textures = new();
+    private Dictionary<string, float>? _floats;
+    private float _metallic, _glossiness = 0.5f;
 
     public Material(Color color) => Color = color;
 
@@ -44,6 +51,33 @@ public sealed class Material
         else _textures[name] = texture;
     }
 
+    /// <summary>0 (paint, plastic) to 1 (bare metal).</summary>
+    public float Metallic { get => _metallic; set => _metallic = Math.Clamp(value, 0f, 1f); }
+
+    /// <summary>0 (matte) to 1 (mirror-smooth); 0.5, the default, is a plain satin finish.</summary>
+    public float Glossiness { get => _glossiness; set => _glossiness = Math.Clamp(value, 0f, 1f); }
+
+    /// <summary>Sets a named float; "_Metallic" and "_Glossiness" are the two the renderer reads.</summary>
+    public void SetFloat(string name, float value)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (name == MetallicName) Metallic = value;
+        else if (name == GlossinessName) Glossiness = value;
+        else (_floats ??= new())[name] = value;
+    }
+
+    /// <summary>A named float, or 0 when none was set (the two the renderer reads always have a value).</summary>
+    public float GetFloat(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (name == MetallicName) return _metallic;
+        if (name == GlossinessName) return _glossiness;
+        return _floats != null && _floats.TryGetValue(name, out var v) ? v : 0f;
+    }
+
+    public bool HasFloat(string name) =>
+        name == MetallicName || name == GlossinessName || (_floats?.ContainsKey(name) ?? false);
+
     public Texture? GetTexture(string name) => _textures.TryGetValue(name, out var t) ? t : null;
 
     public bool HasTexture(string name) => _textures.ContainsKey(name);
@@ -51,8 +85,9 @@ public sealed class Material
     /// <summary>A copy that can be changed without touching this one (the textures themselves are shared).</summary>
     public Material Clone()
     {
-        var m = new Material(Color) { Emission = Emission, Unlit = Unlit, TextureScale = TextureScale };
+        var m = new Material(Color) { Emission = Emission, Unlit = Unlit, TextureScale = TextureScale, _metallic = _metallic, _glossiness = _glossiness };
         foreach (var (name, texture) in _textures) m._textures[name] = texture;
+        if (_floats != null) m._floats = new Dictionary<string, float>(_floats);
         return m;
     }
 }

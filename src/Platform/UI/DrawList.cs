@@ -27,6 +27,8 @@ internal enum UiCommandKind
     Text,
     /// <summary>Clip what follows to <see cref="UiDrawCommand.Clip"/> (window pixels), or stop clipping when <see cref="UiDrawCommand.HasClip"/> is false.</summary>
     Clip,
+    /// <summary><see cref="UiDrawCommand.Texture"/> over the quad of vertices [Start, Start + 4): top-left, top-right, bottom-right, bottom-left.</summary>
+    Texture,
 }
 
 internal struct UiDrawCommand
@@ -40,6 +42,7 @@ internal struct UiDrawCommand
     public Color32 Color;
     public bool HasClip;
     public Rect Clip;
+    public Platform.Rendering.Texture? Texture;
 }
 
 /// <summary>
@@ -103,6 +106,17 @@ internal sealed class UiDrawList
         if (GlyphCount == _glyphs.Length) Array.Resize(ref _glyphs, _glyphs.Length * 2);
         _glyphs[GlyphCount++] = new UiGlyph { Codepoint = codepoint, Position = position };
         _commands[CommandCount - 1].Count++;
+    }
+
+    /// <summary>A texture over a quad given in window pixels (clockwise from the top-left), tinted.</summary>
+    internal void AddTexture(Platform.Rendering.Texture texture, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color32 tint)
+    {
+        PushCommand(new UiDrawCommand { Kind = UiCommandKind.Texture, Start = VertexCount, Count = 4, Texture = texture });
+        if (VertexCount + 4 > _vertices.Length) Array.Resize(ref _vertices, _vertices.Length * 2);
+        _vertices[VertexCount++] = new UiVertex { Position = topLeft, Color = tint };
+        _vertices[VertexCount++] = new UiVertex { Position = topRight, Color = tint };
+        _vertices[VertexCount++] = new UiVertex { Position = bottomRight, Color = tint };
+        _vertices[VertexCount++] = new UiVertex { Position = bottomLeft, Color = tint };
     }
 
     internal void SetClip(bool has, Rect clip)

@@ -66,7 +66,9 @@ public enum ImageType { Simple, Filled }
 /// <summary>
 /// A flat-coloured shape filling its rectangle: a rectangle, a rounded rectangle, an ellipse, a
 /// ring or a vector icon, optionally with an outline, a shade (darker toward the bottom), a drop
-/// shadow and a partial fill (horizontal, vertical or radial).
+/// shadow and a partial fill (horizontal, vertical or radial). Given a <see cref="Texture"/> it
+/// shows that picture instead, tinted by its colour (kept to the picture's shape with
+/// <see cref="PreserveAspect"/>).
 /// </summary>
 public sealed class Image : Graphic
 {
@@ -92,7 +94,10 @@ public sealed class Image : Graphic
     /// <summary>Band width of a ring, in canvas units.</summary>
     public float RingThickness { get => _ringThickness; set => Set(ref _ringThickness, value); }
     public UiIcon Icon { get => _icon; set => Set(ref _icon, value); }
-    /// <summary>Keep an icon square inside a rectangle of another shape.</summary>
+    /// <summary>A picture to show in place of the shape (none: the shape).</summary>
+    public Platform.Rendering.Texture? Texture { get => _texture; set => Set(ref _texture, value); }
+    private Platform.Rendering.Texture? _texture;
+    /// <summary>Keep an icon square, or a picture its own shape, inside a rectangle of another shape.</summary>
     public bool PreserveAspect { get => _preserveAspect; set => Set(ref _preserveAspect, value); }
 
     public ImageType Type { get => _type; set => Set(ref _type, value); }
@@ -129,6 +134,11 @@ public sealed class Image : Graphic
     {
         var color = Color;
         var tint = TransitionTint;
+        if (_texture != null)
+        {
+            DrawTexture(list, rt, alpha);
+            return;
+        }
         if (_cache != null && _cacheVersion == _version && _cacheAlpha == alpha && _cacheMatrix == rt.ToScreen
             && _cacheRect == rt.LocalRect && _cacheColor == color && _cacheTint == tint)
         {
@@ -193,6 +203,22 @@ public sealed class Image : Graphic
             }
         }
         p.NoFill();
+    }
+
+    private void DrawTexture(UiDrawList list, RectTransform rt, float alpha)
+    {
+        var rect = rt.LocalRect;
+        var color = DrawColor;
+        if (rect.Width <= 0 || rect.Height <= 0 || alpha * color.A <= 0.001f) return;
+        if (PreserveAspect)
+        {
+            float aspect = (float)_texture!.Width / _texture.Height;
+            float w = MathF.Min(rect.Width, rect.Height * aspect), h = w / aspect;
+            rect = new Rect(rect.Center.X - w / 2, rect.Center.Y - h / 2, w, h);
+        }
+        var m = rt.ToScreen;
+        list.AddTexture(_texture!, Vector2.Transform(rect.Min, m), Vector2.Transform(new Vector2(rect.XMax, rect.YMin), m),
+            Vector2.Transform(rect.Max, m), Vector2.Transform(new Vector2(rect.XMin, rect.YMax), m), Pack(color, alpha));
     }
 
     private void ApplyFill(Painter p, Rect rect)

@@ -175,6 +175,11 @@ public static class GameColorPalette
     public static readonly Color ShowcaseSky = Color.FromHex("#5C7A99");
     public static readonly Color ShowcaseGround = Color.FromHex("#4F6F52");
     public static readonly Color FxGround = Color.FromHex("#6B8F5A");
+    /// <summary>The paint showcase: one body colour shown matte to glossy metallic, its plates and burnout smoke.</summary>
+    public static readonly Color PaintShowcaseBody = Color.FromHex("#B3262E");
+    public static readonly Color PlateText = Color.FromHex("#15171B");
+    public static readonly Color PlateYellow = Color.FromHex("#F4C430");
+    public static readonly Color BurnoutSmoke = Color.FromHex("#E8ECF2");
     public static readonly Color Crate = Color.FromHex("#C98B4A");
     public static readonly Color Wood = Color.FromHex("#8D6E63");
     public static readonly Color Stand = Color.FromHex("#D0D4DC");
