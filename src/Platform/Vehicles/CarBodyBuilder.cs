@@ -385,8 +385,8 @@ internal sealed class CarBodyBuilder
         }
         if (_s.DuckTail)
         {
-            float z = _zRear + 0.08f;
-            paint.AddBox(new Vector3(wr * 1.8f, 0.05f, 0.18f), new Vector3(0, TopAt(z) + 0.02f, z), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.25f));
+            float z = _zRear + 0.14f;
+            paint.AddBox(new Vector3(wr * 1.8f, 0.05f, 0.16f), new Vector3(0, TopAt(z) + 0.02f, z), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.25f));
         }
         if (_s.SpareWheel)
             SpareWheel = new Vector3(0, Math.Max(LampY(_zRear), _c + _d.WheelRadius + 0.05f), _zRear - _d.WheelWidth / 2 - 0.02f);
