@@ -47,7 +47,7 @@ internal sealed class CarBodyBuilder
             new(_cabRear, _yBelt), new(_cabFront, _yBelt),
             new(_zFront - _s.NoseRound, nose), new(_zFront, Math.Max(nose - _s.NoseRound * 0.7f, _c + _h * 0.35f)),
         };
-        _top = Chaikin(top, 3);
+        _top = Chaikin(Corners(top, 0.3f), 3);
     }
 
     public Vector3 SpoilerMount { get; private set; }
@@ -67,11 +67,11 @@ internal sealed class CarBodyBuilder
         float y = Sample(_top, z);
         if (z < _bedFront) return Math.Min(y, _bedFloor);
         // A low bonnet or deck bulges over the wheels rather than letting a tyre through.
-        float over = _archR + 0.1f;
+        float over = _archR + 0.08f;
         foreach (var za in Axles)
         {
             float dz = z - za;
-            if (Math.Abs(dz) < over) y = Math.Max(y, _d.WheelRadius + 0.06f + MathF.Sqrt(over * over - dz * dz));
+            if (Math.Abs(dz) < over) y = Math.Max(y, _d.WheelRadius + MathF.Sqrt(over * over - dz * dz));
         }
         return y;
     }
@@ -184,10 +184,10 @@ internal sealed class CarBodyBuilder
         float ws = _s.WindscreenRake * ch, rr = _s.RearRake * ch;
         float room = gFront - gRear - 0.35f;
         if (ws + rr > room) { float k = room / (ws + rr); ws *= k; rr *= k; }
-        var line = Chaikin(new List<Vector2>
+        var line = Chaikin(Corners(new List<Vector2>
         {
             new(gRear, TopAt(gRear)), new(gRear + rr, yRoof), new(gFront - ws, yRoof), new(gFront, TopAt(gFront)),
-        }, 3);
+        }, 0.1f + _s.RoofRound), 3);
         var zs = new SortedSet<float>(line.Select(p => p.X));
         for (float z = gRear + rr; z < gFront - ws; z += 0.1f) zs.Add(z);
 
@@ -423,6 +423,23 @@ internal sealed class CarBodyBuilder
     }
 
     // ------------------------------------------------------------------ polylines
+
+    /// <summary>Adds points near each corner so that rounding it stays within <paramref name="radius"/> of it.</summary>
+    internal static List<Vector2> Corners(List<Vector2> pts, float radius)
+    {
+        var result = new List<Vector2> { pts[0] };
+        for (int i = 1; i + 1 < pts.Count; i++)
+        {
+            var before = pts[i - 1] - pts[i];
+            var after = pts[i + 1] - pts[i];
+            float rb = Math.Min(radius, before.Length() * 0.45f), ra = Math.Min(radius, after.Length() * 0.45f);
+            if (before.Length() > 1e-5f) result.Add(pts[i] + Vector2.Normalize(before) * rb);
+            result.Add(pts[i]);
+            if (after.Length() > 1e-5f) result.Add(pts[i] + Vector2.Normalize(after) * ra);
+        }
+        result.Add(pts[^1]);
+        return result;
+    }
 
     /// <summary>Rounds a polyline's corners by cutting them (its ends stay where they are).</summary>
     internal static List<Vector2> Chaikin(List<Vector2> pts, int iterations)
