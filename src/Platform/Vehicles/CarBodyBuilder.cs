@@ -65,9 +65,15 @@ internal sealed class CarBodyBuilder
     public float TopAt(float z)
     {
         float y = Sample(_top, z);
-        if (z < _bedFront) return Math.Min(y, _bedFloor);
-        // A low bonnet or deck bulges over the wheels rather than letting a tyre through.
-        float over = _archR + 0.08f;
+        return z < _bedFront ? Math.Min(y, _bedFloor) : y;
+    }
+
+    /// <summary>Height of the body's outer edges at z: a low bonnet or deck rises into wings over the wheels rather than letting a tyre through.</summary>
+    public float WingAt(float z)
+    {
+        float y = TopAt(z);
+        if (z < _bedFront) return y;
+        float over = _archR + 0.12f;
         foreach (var za in Axles)
         {
             float dz = z - za;
@@ -87,7 +93,7 @@ internal sealed class CarBodyBuilder
             float dz = z - za;
             if (Math.Abs(dz) < _archR) y = Math.Max(y, _d.WheelRadius + MathF.Sqrt(_archR * _archR - dz * dz));
         }
-        return Math.Min(y, TopAt(z) - 0.08f);
+        return Math.Min(y, WingAt(z) - 0.08f);
     }
 
     /// <summary>Half width at z: the arches flared out, the corners rounded in plan view.</summary>
@@ -102,6 +108,18 @@ internal sealed class CarBodyBuilder
         float r = _s.PlanRound, ends = Math.Min(z - _zRear, _zFront - z);
         if (ends < r) w -= (r - MathF.Sqrt(Math.Max(0, r * r - (r - ends) * (r - ends)))) * 0.6f;
         return w;
+    }
+
+    /// <summary>Height of the tyres' tops at z (zero away from the wheels).</summary>
+    private float TyreTopAt(float z)
+    {
+        float r = _d.WheelRadius, y = 0;
+        foreach (var za in Axles)
+        {
+            float dz = z - za;
+            if (Math.Abs(dz) < r) y = Math.Max(y, r + MathF.Sqrt(r * r - dz * dz));
+        }
+        return y;
     }
 
     private float[] Axles => new[] { _d.Wheelbase / 2, -_d.Wheelbase / 2 };
@@ -138,17 +156,23 @@ internal sealed class CarBodyBuilder
         foreach (var z in zs)
         {
             if (z < _zRear || z > _zFront) continue;
-            float y0 = BottomAt(z), y1 = TopAt(z), w = HalfWidthAt(z);
-            rows.Add(RoundedSection(z, y0, y1, w, w - 0.035f, 0.03f, _s.ShoulderRound));
-            centres.Add(new Vector3(0, (y0 + y1) / 2, z));
+            float y0 = BottomAt(z), y1 = WingAt(z), w = HalfWidthAt(z);
+            float middle = Math.Max(Math.Max(TopAt(z), y0 + (y1 - y0) * 0.5f), TyreTopAt(z) + 0.06f);
+            float inner = _d.Track / 2 - _d.WheelWidth / 2 - 0.05f;
+            rows.Add(RoundedSection(z, y0, y1, middle, inner, w, w - 0.035f, 0.03f, _s.ShoulderRound));
+            // Below the middle of the top, so that faces between the wings still turn up.
+            centres.Add(new Vector3(0, (y0 + middle) / 2, z));
         }
         b.AddGrid(rows, closedRows: true, i => centres[i]);
         b.AddFan(rows[0], -Vector3.UnitZ);
         b.AddFan(rows[^1], Vector3.UnitZ);
     }
 
-    /// <summary>A rounded-rectangle cross-section at z: half width <paramref name="wBottom"/> low down, <paramref name="wTop"/> at the top edge.</summary>
-    private static Vector3[] RoundedSection(float z, float y0, float y1, float wBottom, float wTop, float rBottom, float rTop)
+    /// <summary>
+    /// A rounded-rectangle cross-section at z: half width <paramref name="wBottom"/> low down, <paramref name="wTop"/>
+    /// at the top edge; the top's middle may sit lower (<paramref name="yMiddle"/>) than its edges, between the wings.
+    /// </summary>
+    private static Vector3[] RoundedSection(float z, float y0, float y1, float yMiddle, float wingInner, float wBottom, float wTop, float rBottom, float rTop)
     {
         float hgt = y1 - y0;
         rBottom = Math.Min(rBottom, hgt * 0.2f);
@@ -165,6 +189,9 @@ internal sealed class CarBodyBuilder
         const float pi = MathF.PI;
         Arc(-wBottom + rBottom, y0 + rBottom, rBottom, -pi / 2, -pi, 2);   // bottom left
         Arc(-wTop + rTop, y1 - rTop, rTop, pi, pi / 2, 4);                // top left
+        float inner = Math.Clamp(wingInner, 0.05f, Math.Max(wTop - rTop - 0.05f, 0.05f));
+        pts.Add(new Vector3(-inner, yMiddle, z));
+        pts.Add(new Vector3(inner, yMiddle, z));
         Arc(wTop - rTop, y1 - rTop, rTop, pi / 2, 0, 4);                  // top right
         Arc(wBottom - rBottom, y0 + rBottom, rBottom, 0, -pi / 2, 2);     // bottom right
         return pts.ToArray();
@@ -363,7 +390,11 @@ internal sealed class CarBodyBuilder
             trim.AddBox(new Vector3((_hw - _s.Flare) * 2 + 0.02f, 0.07f, wb - 0.1f), new Vector3(0, _c + 0.035f, 0), id);
         float archTop = _d.WheelRadius + _archR;
         foreach (var za in Axles)
-            trim.AddBox(new Vector3(_d.Track - _d.WheelWidth - 0.04f, archTop - _c, _archR * 2), new Vector3(0, (_c + archTop) / 2 + 0.01f, za), id);
+        {
+            // Kept under the bonnet's middle, which may sit lower than the wings.
+            float wellTop = Math.Min(archTop, Math.Min(TopAt(za), Math.Min(TopAt(za - _archR), TopAt(za + _archR))) - 0.03f);
+            trim.AddBox(new Vector3(_d.Track - _d.WheelWidth - 0.04f, wellTop - _c, _archR * 2), new Vector3(0, (_c + wellTop) / 2, za), id);
+        }
 
         if (_s.OpenBed)
         {
