@@ -221,11 +221,11 @@ internal sealed class CarBodyBuilder
         var rows = new List<Vector3[]>();
         var centres = new List<Vector3>();
         var tops = new List<float>();
-        float wBase = _hw - _s.Flare - 0.06f;
+        float wBase = _hw - _s.Flare - _s.GlasshouseInset;
         foreach (var z in zs)
         {
             float yb = TopAt(z) - 0.03f, yt = Math.Max(Sample(line, z), yb + 0.002f);
-            float w0 = Math.Min(wBase, HalfWidthAt(z) - 0.05f);
+            float w0 = Math.Min(wBase, HalfWidthAt(z) - _s.GlasshouseInset);
             float W(float y) => MathX.Lerp(w0, w0 * _s.Tumblehome, (y - _yBelt) / ch);
             float r = Math.Min(_s.RoofRound, (yt - yb) * 0.45f);
             var ring = new Vector3[RingCount];

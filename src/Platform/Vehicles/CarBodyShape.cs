@@ -28,6 +28,9 @@ internal sealed record CarBodyShape
     /// <summary>Roof half width over the glasshouse's base half width.</summary>
     public float Tumblehome { get; init; } = 0.82f;
 
+    /// <summary>How far the glasshouse's sides stand in from the body's flanks at the waist.</summary>
+    public float GlasshouseInset { get; init; } = 0.06f;
+
     /// <summary>Roof corner radius across the car.</summary>
     public float RoofRound { get; init; } = 0.1f;
 
@@ -57,12 +60,12 @@ internal sealed record CarBodyShape
     {
         BodyStyle.Hatchback => new() { NoseRound = 0.28f, BonnetDrop = 0.16f, DeckDrop = 0f, TailRound = 0.12f, RoofToTail = true, RearRake = 0.38f, WindscreenRake = 1.15f, SpoilerOnRoof = true },
         BodyStyle.Saloon => new() { NoseRound = 0.22f, BonnetDrop = 0.12f, DeckDrop = 0.05f, TailRound = 0.16f, RearRake = 0.9f, WindscreenRake = 1.2f, ShoulderRound = 0.1f },
-        BodyStyle.Estate => new() { NoseRound = 0.22f, BonnetDrop = 0.13f, DeckDrop = 0f, TailRound = 0.1f, RoofToTail = true, RearRake = 0.16f, WindscreenRake = 1.2f, SpoilerOnRoof = true, RoofRack = true, RoofRound = 0.07f },
+        BodyStyle.Estate => new() { NoseRound = 0.22f, BonnetDrop = 0.13f, DeckDrop = 0f, TailRound = 0.1f, RoofToTail = true, RearRake = 0.16f, WindscreenRake = 1.2f, SpoilerOnRoof = true, RoofRack = true, RoofRound = 0.07f, GlasshouseInset = 0.04f },
         BodyStyle.Coupe => new() { NoseRound = 0.3f, BonnetDrop = 0.2f, DeckDrop = 0.06f, TailRound = 0.2f, RearRake = 1.9f, WindscreenRake = 1.6f, CentrePillar = false, Flare = 0.04f, Tumblehome = 0.74f, RoofRound = 0.13f, ShoulderRound = 0.16f },
         BodyStyle.OpenTop => new() { NoseRound = 0.3f, BonnetDrop = 0.18f, DeckDrop = 0.05f, TailRound = 0.22f, OpenTop = true, WindscreenRake = 1.2f, CentrePillar = false, ShoulderRound = 0.16f },
-        BodyStyle.Pickup => new() { NoseRound = 0.12f, BonnetDrop = 0.05f, DeckDrop = 0f, TailRound = 0.06f, PlanRound = 0.14f, ShoulderRound = 0.06f, RearRake = 0.08f, WindscreenRake = 0.8f, OpenBed = true, CentrePillar = false, Flare = 0.035f, Tumblehome = 0.9f, RoofRound = 0.06f },
-        BodyStyle.OffRoader => new() { NoseRound = 0.1f, BonnetDrop = 0.04f, DeckDrop = 0f, TailRound = 0.05f, PlanRound = 0.12f, ShoulderRound = 0.05f, RoofToTail = true, RearRake = 0.05f, WindscreenRake = 0.45f, RoofRack = true, SpareWheel = true, Flare = 0.045f, Tumblehome = 0.93f, RoofRound = 0.05f, SpoilerOnRoof = true },
-        BodyStyle.Van => new() { NoseRound = 0.2f, BonnetDrop = 0.2f, DeckDrop = 0f, TailRound = 0.06f, PlanRound = 0.18f, ShoulderRound = 0.07f, RoofToTail = true, RearRake = 0.04f, WindscreenRake = 0.55f, FrontSideWindowsOnly = true, Flare = 0.01f, Tumblehome = 0.94f, RoofRound = 0.1f, SpoilerOnRoof = true },
+        BodyStyle.Pickup => new() { NoseRound = 0.12f, BonnetDrop = 0.05f, DeckDrop = 0f, TailRound = 0.06f, PlanRound = 0.14f, ShoulderRound = 0.06f, RearRake = 0.08f, WindscreenRake = 0.8f, OpenBed = true, CentrePillar = false, Flare = 0.035f, GlasshouseInset = 0.03f, Tumblehome = 0.9f, RoofRound = 0.06f },
+        BodyStyle.OffRoader => new() { NoseRound = 0.1f, BonnetDrop = 0.04f, DeckDrop = 0f, TailRound = 0.05f, PlanRound = 0.12f, ShoulderRound = 0.03f, RoofToTail = true, RearRake = 0.05f, WindscreenRake = 0.45f, RoofRack = true, SpareWheel = true, Flare = 0.045f, GlasshouseInset = 0.015f, Tumblehome = 0.93f, RoofRound = 0.05f, SpoilerOnRoof = true },
+        BodyStyle.Van => new() { NoseRound = 0.2f, BonnetDrop = 0.2f, DeckDrop = 0f, TailRound = 0.06f, PlanRound = 0.18f, ShoulderRound = 0.03f, RoofToTail = true, RearRake = 0.04f, WindscreenRake = 0.55f, FrontSideWindowsOnly = true, Flare = 0.01f, GlasshouseInset = 0.012f, Tumblehome = 0.94f, RoofRound = 0.1f, SpoilerOnRoof = true },
         BodyStyle.Wedge => new() { NoseRound = 0.05f, BonnetDrop = 0.5f, DeckDrop = -0.06f, TailRound = 0.06f, PlanRound = 0.12f, ShoulderRound = 0.05f, RearRake = 1.6f, WindscreenRake = 2.3f, CentrePillar = false, Flare = 0.03f, Tumblehome = 0.7f, RoofRound = 0.08f, DuckTail = true },
         BodyStyle.Muscle => new() { NoseRound = 0.1f, BonnetDrop = 0.04f, DeckDrop = 0.02f, TailRound = 0.08f, PlanRound = 0.16f, ShoulderRound = 0.08f, RearRake = 1.3f, WindscreenRake = 1.3f, CentrePillar = false, Flare = 0.05f, Tumblehome = 0.78f, RoofRound = 0.08f, BonnetScoop = true },
         _ => new(),
