@@ -37,6 +37,9 @@ public sealed class CarPoolTests : ChannelTest
     /// <summary>The car is repaired, dark and hidden.</summary>
     private sealed record Clean(string Car) : Step;
 
+    /// <summary>The first vehicle index past the shipped car list.</summary>
+    private static readonly int PastTheList = CarCatalog.Load(new Resources(Resources.LocateContentRoot())).Count;
+
     private static readonly Dictionary<string, Step[]> Scripts = new()
     {
         ["first take builds the car once"] =
@@ -54,7 +57,7 @@ public sealed class CarPoolTests : ChannelTest
         ["another car under the right index"] =
             [new Get("a", 1), new Get("b", 2), new Get("c", 1), new Put("b", 1, Failure.NotContained), new Put("c", 1), new Put("a", 1), new Put("b", 2), new Out(0)],
         ["index past the list"] =
-            [new Get("a", 4, Failure.OutOfRange), new Out(0), new Created(0)],
+            [new Get("a", PastTheList, Failure.OutOfRange), new Out(0), new Created(0)],
         ["negative index"] =
             [new Get("a", -1, Failure.OutOfRange), new Out(0)],
         ["no car"] =

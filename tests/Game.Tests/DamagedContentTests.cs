@@ -19,7 +19,7 @@ public sealed class DamagedContentTests : ChannelTest
 {
     private const string Tile = "ParkingModeCanvas/LevelScroll/Levels/Level ";
 
-    public enum Damage { Truncated, Missing, WrongType, FarAway }
+    public enum Damage { Truncated, Missing, WrongType, FarAway, TooBigToPark, NameOfTheFirstCar }
 
     /// <summary>When the game first needs the file.</summary>
     public enum Need { AtStart, InFreeRoam, PlayingLevel1 }
@@ -44,6 +44,9 @@ public sealed class DamagedContentTests : ChannelTest
         { "cars/00-hatch.json", Damage.Truncated, "\"mass\":", Need.AtStart, "mass" },
         { "cars/00-hatch.json", Damage.Missing, "body.length", Need.AtStart, "body.length" },
         { "cars/00-hatch.json", Damage.WrongType, "mass", Need.AtStart, "mass" },
+        { "cars/02-pickup.json", Damage.TooBigToPark, "body.length", Need.AtStart, "'body.length' is 5.25, must be 2 to 5.1" },
+        { "cars/02-pickup.json", Damage.TooBigToPark, "wheels.track", Need.AtStart, "'wheels.track' is 5.25" },
+        { "cars/07-regent.json", Damage.NameOfTheFirstCar, "name", Need.AtStart, "'name' 'Hatch' is already the name of 'cars/00-hatch.json'" },
         // The shared data assets.
         { "data/ui-settings.json", Damage.Truncated, "\"screenFadeDuration\":", Need.AtStart, "screenFadeDuration" },
         { "data/vehicle-prices.json", Damage.Missing, "values", Need.AtStart, "values" },
@@ -78,6 +81,8 @@ public sealed class DamagedContentTests : ChannelTest
             case Damage.Missing: _content.Remove(file, target); break;
             case Damage.WrongType: _content.WrongType(file, target); break;
             case Damage.FarAway: _content.Edit(file, target, (parent, name) => parent[name] = 1e30); break;
+            case Damage.TooBigToPark: _content.Edit(file, target, (parent, name) => parent[name] = 5.25); break;
+            case Damage.NameOfTheFirstCar: _content.Edit(file, target, (parent, name) => parent[name] = "Hatch"); break;
         }
         Start();
 

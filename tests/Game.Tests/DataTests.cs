@@ -50,7 +50,7 @@ public sealed class DataTests
     {
         var cars = CarCatalog.Load(Content);
         var assets = GameAssets.Load(Content, cars.Count);
-        Assert.Equal(new[] { "Hatch", "Sedan", "Pickup", "Coupe" }, cars.Cars.Select(c => c.Name));
+        Assert.Equal(new[] { "Hatch", "Sedan", "Pickup", "Coupe" }, cars.Cars.Take(4).Select(c => c.Name));
         Assert.True(assets.VehiclesPrice.Values.Count >= cars.Count);
         Assert.Equal(CurrencyType.None, assets.VehiclesPrice.Values[0].VehicleCurrencyType);
         Assert.Equal(CurrencyType.Money | CurrencyType.Token, assets.VehiclesPrice.Values[2].VehicleCurrencyType);

@@ -154,7 +154,7 @@ public sealed class StartUpAndSingletonTests : ChannelTest
         // Each closed type keeps its own instance.
         Assert.Same(engine.Find("FirstPool")!.GetComponent<Pooling>(), Pooling.Instance);
         Assert.Null(engine.Find("SecondPool")!.GetComponent<Pooling>());
-        Assert.Equal(4, Pooling.Instance!.Car.CarCount);
+        Assert.Equal(CarCatalog.Of(engine).Count, Pooling.Instance!.Car.CarCount);
 
         engine.Scenes.UnloadAsync(1);
         engine.Step(1f / 60);

@@ -19,6 +19,7 @@ public static class SceneCatalog
     public const int LevelsShowcase = 110, WinShowcase = 111, LoseShowcase = 112, StoreShowcase = 113, ModesShowcase = 114, WinThreeStarsShowcase = 115;
     public const int SettingsControls = 120, SettingsGraphics = 121, SettingsLanguage = 122, SettingsSound = 123;
     public const int CameraShowcaseFirst = 130;
+    public const int CarsShowcase = 140;
 
     public static readonly IReadOnlyList<SceneEntry> Entries =
     [
@@ -39,6 +40,7 @@ public static class SceneCatalog
         new("paint", PaintScene.BuildIndex, PaintScene.Build),
         new("hud", HudShowcase, HudShowcaseScene.Build),
         new("ads", Ads, AdsScene.Build),
+        new("cars", CarsShowcase, CarsShowcaseScene.Build),
         new("ads-off", AdsOff, AdsScene.BuildAdvertsOff),
         new("levels", LevelsShowcase, s => ScreensShowcaseScene.Build(s, ScreensShowcaseScene.Show.Levels)),
         new("win", WinShowcase, s => ScreensShowcaseScene.Build(s, ScreensShowcaseScene.Show.Win)),

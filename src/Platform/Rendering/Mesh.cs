@@ -140,6 +140,70 @@ public sealed class MeshBuilder
             }
     }
 
+    /// <summary>
+    /// A smooth surface through a grid of points (rows[i][j]): each row is a cross-section, each
+    /// column runs along the rows. Faces turn away from <paramref name="inside"/>(row) so that
+    /// closed lofts come out right whichever way their rings were listed. With
+    /// <paramref name="closedRows"/> the last point of a row joins its first.
+    /// </summary>
+    public void AddGrid(IReadOnlyList<Vector3[]> rows, bool closedRows, Func<int, Vector3> inside, Color32? color = null)
+    {
+        int n = rows.Count;
+        if (n < 2) return;
+        int m = rows[0].Length;
+        int cols = closedRows ? m : m - 1;
+        var normals = new Vector3[n, m];
+        var flip = new bool[n - 1, cols];
+        for (int i = 0; i + 1 < n; i++)
+            for (int j = 0; j < cols; j++)
+            {
+                int k = (j + 1) % m;
+                Vector3 a = rows[i][j], b = rows[i + 1][j], c = rows[i + 1][k], d = rows[i][k];
+                var face = Vector3.Cross(b - a, c - a) + Vector3.Cross(c - a, d - a);
+                var mid = (a + b + c + d) / 4;
+                var outward = mid - (inside(i) + inside(i + 1)) / 2;
+                if (Vector3.Dot(face, outward) < 0) { face = -face; flip[i, j] = true; }
+                normals[i, j] += face; normals[i + 1, j] += face; normals[i + 1, k] += face; normals[i, k] += face;
+            }
+        int start = _p.Count;
+        for (int i = 0; i < n; i++)
+            for (int j = 0; j < m; j++)
+            {
+                var nn = normals[i, j];
+                nn = nn.LengthSquared() > 1e-14f ? Vector3.Normalize(nn) : Vector3.UnitY;
+                Vertex(rows[i][j], nn, color, new Vector2((float)j / Math.Max(1, m - 1), (float)i / (n - 1)));
+            }
+        for (int i = 0; i + 1 < n; i++)
+            for (int j = 0; j < cols; j++)
+            {
+                int k = (j + 1) % m;
+                ushort a = (ushort)(start + i * m + j), b = (ushort)(start + (i + 1) * m + j);
+                ushort c = (ushort)(start + (i + 1) * m + k), d = (ushort)(start + i * m + k);
+                if (flip[i, j]) { _i.Add(a); _i.Add(c); _i.Add(b); _i.Add(a); _i.Add(d); _i.Add(c); }
+                else { _i.Add(a); _i.Add(b); _i.Add(c); _i.Add(a); _i.Add(c); _i.Add(d); }
+            }
+    }
+
+    /// <summary>A flat convex polygon facing <paramref name="normal"/> (a cap of a loft).</summary>
+    public void AddFan(IReadOnlyList<Vector3> ring, Vector3 normal, Color32? color = null)
+    {
+        if (ring.Count < 3 || normal.LengthSquared() < 1e-12f) return;
+        normal = Vector3.Normalize(normal);
+        var centre = Vector3.Zero;
+        foreach (var p in ring) centre += p;
+        centre /= ring.Count;
+        var mid = Vertex(centre, normal, color, new Vector2(0.5f, 0.5f));
+        int first = _p.Count;
+        foreach (var p in ring) Vertex(p, normal, color);
+        for (int j = 0; j < ring.Count; j++)
+        {
+            ushort a = (ushort)(first + j), b = (ushort)(first + (j + 1) % ring.Count);
+            var face = Vector3.Cross(ring[j] - centre, ring[(j + 1) % ring.Count] - centre);
+            if (Vector3.Dot(face, normal) >= 0) { _i.Add(mid); _i.Add(a); _i.Add(b); }
+            else { _i.Add(mid); _i.Add(b); _i.Add(a); }
+        }
+    }
+
     /// <summary>A cylinder along y with caps.</summary>
     public void AddCylinder(float radius, float height, int slices, Vector3 centre, Quaternion rotation, Color32? color = null)
     {

@@ -6,14 +6,27 @@ namespace Platform.Vehicles;
 
 public enum Drivetrain { FWD, RWD, AWD }
 
+/// <summary>The shape the car factory gives a body.</summary>
+public enum BodyStyle { Hatchback, Saloon, Estate, Coupe, OpenTop, Pickup, OffRoader, Van, Wedge, Muscle }
+
 /// <summary>
 /// What a car is, as data (content/cars/*.json): its dimensions, colours, mass, engine, grip and
 /// gearbox. The car factory builds a drivable car from it; the file order is the vehicle index.
 /// </summary>
 public sealed class CarDescription
 {
+    // Every parking level is checked to fit a car of this size, so no car may be bigger.
+    public const float MaxLength = 5.1f, MaxWidth = 1.9f, MaxWheelbase = 3.1f, MaxTrack = 1.62f;
+
     public string Name { get; init; } = "";
     public string Source { get; init; } = "";
+    public BodyStyle Style { get; init; }
+
+    /// <summary>The wheel it leaves the factory on: an index into the changeable wheel list.</summary>
+    public int FactoryWheel { get; init; }
+
+    /// <summary>The paint it leaves the factory in (the body colour).</summary>
+    public Color FactoryPaint => BodyColor;
 
     // Body (metres). The body box sits on the clearance; the cabin on top of it, moved along
     // the length by the cabin offset (+ is forward).
@@ -67,15 +80,15 @@ public sealed class CarDescription
         var wheels = raw.Wheels ?? throw Fail(source, "wheels", "is missing");
         var colors = raw.Colors ?? throw Fail(source, "colors", "is missing");
 
-        float length = v.Range(body.Length, "body.length", 2f, 8f);
-        float width = v.Range(body.Width, "body.width", 1f, 3f);
+        float length = v.Range(body.Length, "body.length", 2f, MaxLength);
+        float width = v.Range(body.Width, "body.width", 1f, MaxWidth);
         float height = v.Range(body.Height, "body.height", 0.3f, 2f);
         float clearance = v.Range(body.Clearance, "body.clearance", 0.05f, 0.6f);
         float cabinLength = v.Range(body.CabinLength, "body.cabinLength", 0.5f, length);
         float cabinHeight = v.Range(body.CabinHeight, "body.cabinHeight", 0.2f, 1.5f);
         float cabinOffset = v.Range(body.CabinOffset, "body.cabinOffset", -(length - cabinLength) / 2, (length - cabinLength) / 2);
-        float wheelbase = v.Range(wheels.Wheelbase, "wheels.wheelbase", 1.5f, length);
-        float track = v.Range(wheels.Track, "wheels.track", 1f, width);
+        float wheelbase = v.Range(wheels.Wheelbase, "wheels.wheelbase", 1.5f, MathF.Min(length, MaxWheelbase));
+        float track = v.Range(wheels.Track, "wheels.track", 1f, MathF.Min(width, MaxTrack));
         float radius = v.Range(wheels.Radius, "wheels.radius", 0.2f, 0.6f);
         float wheelWidth = v.Range(wheels.Width, "wheels.width", 0.1f, 0.5f);
 
@@ -86,6 +99,12 @@ public sealed class CarDescription
             if (!(gears[i] > 0) || !float.IsFinite(gears[i])) throw Fail(source, $"gears[{i}]", "must be a ratio above 0");
             if (i > 0 && gears[i] >= gears[i - 1]) throw Fail(source, $"gears[{i}]", "must be lower than the gear before it");
         }
+        var styleText = raw.Style ?? throw Fail(source, "style", "is missing");
+        if (!Enum.TryParse<BodyStyle>(styleText, ignoreCase: true, out var style) || !Enum.IsDefined(style) || int.TryParse(styleText, out _))
+            throw Fail(source, "style", $"'{styleText}' is not one of {string.Join(", ", Enum.GetNames<BodyStyle>())}");
+        if (raw.FactoryWheel is not { } factoryWheel) throw Fail(source, "factoryWheel", "is missing");
+        if (factoryWheel < 0 || factoryWheel >= CarFactory.WheelStyles.Count)
+            throw Fail(source, "factoryWheel", $"is {factoryWheel}, must be a wheel of the list 0 to {CarFactory.WheelStyles.Count - 1}");
         var driveText = raw.Drive ?? throw Fail(source, "drive", "is missing");
         if (!Enum.TryParse<Drivetrain>(driveText, ignoreCase: true, out var drive) || !Enum.IsDefined(drive))
             throw Fail(source, "drive", $"'{driveText}' is not FWD, RWD or AWD");
@@ -94,6 +113,7 @@ public sealed class CarDescription
         {
             Source = source,
             Name = string.IsNullOrWhiteSpace(raw.Name) ? throw Fail(source, "name", "is missing") : raw.Name.Trim(),
+            Style = style, FactoryWheel = factoryWheel,
             Length = length, Width = width, Height = height, Clearance = clearance,
             CabinLength = cabinLength, CabinHeight = cabinHeight, CabinOffset = cabinOffset,
             Wheelbase = wheelbase, Track = track, WheelRadius = radius, WheelWidth = wheelWidth,
@@ -113,6 +133,25 @@ public sealed class CarDescription
             FinalDrive = v.Range(raw.FinalDrive, "finalDrive", 0.5f, 10f),
             ReverseGear = v.Range(raw.ReverseGear, "reverseGear", 0.5f, 10f),
         };
+    }
+
+    /// <summary>
+    /// Loads every car file of a folder in file-name order (the vehicle index). Names must be unique:
+    /// the game keeps each car's look under its name, so a second car of one name is an error naming both files.
+    /// </summary>
+    public static List<CarDescription> LoadFolder(Resources resources, string folder)
+    {
+        var list = new List<CarDescription>();
+        var byName = new Dictionary<string, CarDescription>(StringComparer.Ordinal);
+        foreach (var path in resources.List(folder, "*.json"))
+        {
+            var d = Load(resources, path);
+            if (byName.TryGetValue(d.Name, out var first))
+                throw Fail(path, "name", $"'{d.Name}' is already the name of '{first.Source}'");
+            byName.Add(d.Name, d);
+            list.Add(d);
+        }
+        return list;
     }
 
     internal static InvalidDataException Fail(string source, string field, string problem) =>
@@ -140,6 +179,8 @@ public sealed class CarDescription
     internal sealed class Raw
     {
         public string? Name { get; set; }
+        public string? Style { get; set; }
+        public int? FactoryWheel { get; set; }
         public RawBody? Body { get; set; }
         public RawWheels? Wheels { get; set; }
         public RawColors? Colors { get; set; }

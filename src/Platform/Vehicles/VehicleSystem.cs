@@ -74,12 +74,10 @@ public sealed class VehicleSystem
         }
     }
 
-    /// <summary>Reads every car file of a folder (sorted by name); a bad file is an error naming it and the field.</summary>
+    /// <summary>Reads every car file of a folder (sorted by name); a bad file is an error naming it and the field, a repeated name one naming both files.</summary>
     public void LoadCars(string folder)
     {
-        var files = _engine.Resources.List(folder, "*.json");
-        var list = new List<CarDescription>(files.Count);
-        foreach (var f in files) list.Add(CarDescription.Load(_engine.Resources, f));
+        var list = CarDescription.LoadFolder(_engine.Resources, folder);
         _descriptions = list;
         _templates = list.Select(CarFactory.CreatePrefab).ToList();
     }

@@ -14,7 +14,7 @@ public sealed class SpawnerTests : ChannelTest
     [InlineData(0, new[] { 0 }, 0, null)]
     [InlineData(2, new[] { 0, 2 }, 2, null)]
     [InlineData(2, new[] { 0 }, 0, "does not own")]
-    [InlineData(9, new[] { 0, 9 }, 0, "not one of the")]
+    [InlineData(99, new[] { 0, 99 }, 0, "not one of the")]
     [InlineData(-1, new[] { 0 }, 0, "not one of the")]
     public void The_level_spawns_the_selected_car_if_it_exists_and_is_owned(int selected, int[] owned, int expected, string? warning)
     {

@@ -40,7 +40,7 @@ public sealed class CarCatalog
 
     public static CarCatalog Load(Resources resources)
     {
-        var cars = resources.List(Folder, "*.json").Select(path => CarDescription.Load(resources, path)).ToList();
+        var cars = CarDescription.LoadFolder(resources, Folder);
         if (cars.Count == 0) throw new InvalidDataException($"no cars in content/{Folder}");
         return new CarCatalog(cars);
     }
