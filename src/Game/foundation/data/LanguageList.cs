@@ -68,12 +68,12 @@ public sealed class LanguageList
         return list;
     }
 
-    private sealed class FileData
+    internal sealed class FileData
     {
         public List<LanguageData>? Languages { get; set; }
     }
 
-    private sealed class LanguageData
+    internal sealed class LanguageData
     {
         public string? Code { get; set; }
         public string? Name { get; set; }
@@ -81,19 +81,11 @@ public sealed class LanguageList
         public string? Culture { get; set; }
     }
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-    };
-
     /// <summary>Reads and checks a language list; <paramref name="file"/> names it in errors.</summary>
     public static LanguageList Parse(string json, string file)
     {
         FileData? data;
-        try { data = JsonSerializer.Deserialize<FileData>(json, Options); }
+        try { data = JsonSerializer.Deserialize(json, LanguageListJson.Default.FileData); }
         catch (JsonException ex)
         {
             throw new InvalidDataException($"{file}: {(string.IsNullOrEmpty(ex.Path) ? "(file)" : ex.Path.TrimStart('$', '.'))}: {ex.Message}");
