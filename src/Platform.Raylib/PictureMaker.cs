@@ -19,7 +19,7 @@ internal sealed unsafe class PictureMaker(SceneRenderer renderer, Engine engine)
     /// <summary>Glyph size the text fonts are loaded at; pictures are scaled down from it.</summary>
     private const int GlyphSize = 96;
 
-    private readonly Dictionary<UiFont, RlFont> _fonts = new();
+    private readonly FontCache _fonts = new(GlyphSize, smooth: false);
 
     public Platform.Rendering.Texture Picture(GameObject root, Vector3 viewFrom, int width, int height)
     {
@@ -51,30 +51,10 @@ internal sealed unsafe class PictureMaker(SceneRenderer renderer, Engine engine)
         return new Platform.Rendering.Texture("Text '" + text + "'", width, height, pixels);
     }
 
-    private RlFont Resolve(UiFont font)
-    {
-        if (_fonts.TryGetValue(font, out var loaded)) return loaded;
-        string? path = null;
-        try { path = engine.Resources.FullPath(font.ResourcePath); }
-        catch (ArgumentException) { }
-        if (path == null || !File.Exists(path))
-        {
-            Log.Error($"Font file '{font.ResourcePath}' is missing; text pictures use the built-in font");
-            loaded = Raylib.GetFontDefault();
-        }
-        else
-        {
-            var codepoints = FontCharset.Codepoints.Where(font.HasGlyph).Append(FontCharset.Fallback).Distinct().ToArray();
-            loaded = Raylib.LoadFontEx(path, GlyphSize, codepoints, codepoints.Length);
-        }
-        _fonts[font] = loaded;
-        return loaded;
-    }
+    private RlFont Resolve(UiFont font) => _fonts.Get(font, engine.Resources);
 
     public void Dispose()
     {
-        foreach (var f in _fonts.Values)
-            if (f.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(f);
-        _fonts.Clear();
+        _fonts.Unload();
     }
 }

@@ -140,14 +140,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         var projection = Raymath.MatrixPerspective(camera.FieldOfView * MathX.Deg2Rad, aspect, camera.NearClip, camera.FarClip);
         var view = Raymath.MatrixLookAt(eyeRh, ToRh(eye + forward), ToRh(up));
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.SetMatrixProjection(projection);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.SetMatrixModelView(view);
-        Rlgl.EnableDepthTest();
+        BeginView(projection, view);
         // Our meshes wind clockwise seen from the front; the mirrored view keeps that on screen,
         // so the faces to drop are the counter-clockwise ones.
         Rlgl.SetCullFace(0);
@@ -161,13 +154,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         _particles.Draw(world, camera);
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.DisableDepthTest();
-        Rlgl.SetCullFace(1);
+        EndView();
     }
 
     /// <summary>Draws the collected lists with the lit shader: opaque first, then blended without depth writes.</summary>
@@ -240,14 +227,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var eyeRh = ToRh(eye);
         var projection = Raymath.MatrixPerspective(fov * MathX.Deg2Rad, aspect, MathF.Max(0.05f, distance - radius * 2), distance + radius * 2);
         var view = Raymath.MatrixLookAt(eyeRh, ToRh(centre), Vector3.UnitY);
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.SetMatrixProjection(projection);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.SetMatrixModelView(view);
-        Rlgl.EnableDepthTest();
+        BeginView(projection, view);
         Rlgl.SetCullFace(0);
         _cullingBack = false;
         var sun = world.Sun;
@@ -256,13 +236,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var lightColor = sun != null ? Rgb(sun.Color) * MathF.Max(0.9f, sun.Intensity) : new Vector3(1);
         var sky = Rgb(Platform.Rendering.Camera.Main(root.Engine)?.BackgroundColor ?? Platform.Core.Color.FromHex("#8EC9F0"));
         DrawLists(Raymath.MatrixMultiply(view, projection), lightDir, lightColor, Rgb(world.AmbientColor), eyeRh, sky, 0f);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.DisableDepthTest();
-        Rlgl.SetCullFace(1);
+        EndView();
         Raylib.EndTextureMode();
 
         var image = Raylib.LoadImageFromTexture(target.Texture);
@@ -273,6 +247,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
         new ReadOnlySpan<Color32>(image.Data, pixels.Length).CopyTo(pixels);
         Raylib.UnloadImage(image);
         return new Platform.Rendering.Texture(root.Name + " picture", width, height, pixels);
+    }
+
+    // The 3D view's matrices and depth test on for one camera's draws; EndView puts the 2D state back.
+    private static void BeginView(Matrix4x4 projection, Matrix4x4 view)
+    {
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(view);
+        Rlgl.EnableDepthTest();
+    }
+
+    private static void EndView()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetCullFace(1);
     }
 
     /// <summary>

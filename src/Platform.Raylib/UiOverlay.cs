@@ -20,7 +20,7 @@ internal sealed unsafe class UiOverlay : IOverlayDrawer
     private const int VerticesPerChunk = 3000;
 
     private readonly UiDrawList _list = new();
-    private readonly Dictionary<UiFont, RlFont> _fonts = new();
+    private readonly FontCache _fonts = new(AtlasSize, smooth: true);
     private readonly Dictionary<Platform.Rendering.Texture, Texture2D> _textures = new();
     private Resources? _resources;
 
@@ -145,33 +145,11 @@ internal sealed unsafe class UiOverlay : IOverlayDrawer
         Rlgl.PopMatrix();
     }
 
-    private RlFont Resolve(UiFont font)
-    {
-        if (_fonts.TryGetValue(font, out var loaded)) return loaded;
-        string? path = null;
-        try { path = _resources?.FullPath(font.ResourcePath); }
-        catch (ArgumentException) { }
-        if (path == null || !File.Exists(path))
-        {
-            Log.Error($"Font file '{font.ResourcePath}' is missing; drawing with the built-in font");
-            loaded = Raylib.GetFontDefault();
-        }
-        else
-        {
-            var codepoints = FontCharset.Codepoints.Where(font.HasGlyph).Append(FontCharset.Fallback).Distinct().ToArray();
-            loaded = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
-            Raylib.GenTextureMipmaps(ref loaded.Texture);
-            Raylib.SetTextureFilter(loaded.Texture, TextureFilter.Trilinear);
-        }
-        _fonts[font] = loaded;
-        return loaded;
-    }
+    private RlFont Resolve(UiFont font) => _fonts.Get(font, _resources);
 
     public void Unload()
     {
-        foreach (var f in _fonts.Values)
-            if (f.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(f);
-        _fonts.Clear();
+        _fonts.Unload();
         foreach (var t in _textures.Values)
             if (t.Id != Rlgl.GetTextureIdDefault()) Raylib.UnloadTexture(t);
         _textures.Clear();

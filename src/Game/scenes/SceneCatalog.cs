@@ -19,7 +19,7 @@ public static class SceneCatalog
     public const int LevelsShowcase = 110, WinShowcase = 111, LoseShowcase = 112, StoreShowcase = 113, ModesShowcase = 114, WinThreeStarsShowcase = 115;
     public const int SettingsControls = 120, SettingsGraphics = 121, SettingsLanguage = 122, SettingsSound = 123;
     public const int CameraShowcaseFirst = 130;
-    public const int CarsShowcase = 140;
+    public const int CarsShowcase = 140, PaintShowcase = 141;
 
     public static readonly IReadOnlyList<SceneEntry> Entries =
     [
@@ -37,7 +37,7 @@ public static class SceneCatalog
         new("drive", Drive, DriveScene.Build),
         new("ui", UiGallery, UiGalleryScene.Build),
         new("fx", Fx, FxScene.Build),
-        new("paint", PaintScene.BuildIndex, PaintScene.Build),
+        new("paint", PaintShowcase, PaintScene.Build),
         new("hud", HudShowcase, HudShowcaseScene.Build),
         new("ads", Ads, AdsScene.Build),
         new("cars", CarsShowcase, CarsShowcaseScene.Build),
@@ -65,8 +65,16 @@ public static class SceneCatalog
     private static SceneEntry CameraScene(string name, CameraShowcase.Show show) =>
         new(name, CameraShowcaseFirst + (int)show, s => CameraShowcase.Build(s, show));
 
+    /// <summary>Registers every scene; two entries on one build index or one name would hide a scene, so they are refused.</summary>
     public static void Register(Platform.Core.Engine engine)
     {
+        var indexes = new HashSet<int>();
+        var names = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        foreach (var e in Entries)
+        {
+            if (!indexes.Add(e.Index)) throw new InvalidOperationException($"two scenes on build index {e.Index}");
+            if (e.Name != null && !names.Add(e.Name)) throw new InvalidOperationException($"two scenes named '{e.Name}'");
+        }
         foreach (var e in Entries)
             engine.Scenes.Register(e.Index, e.Name ?? ((SceneType)e.Index).ToString(), e.Build);
     }

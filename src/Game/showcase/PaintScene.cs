@@ -15,9 +15,6 @@ namespace Game.Scripts.Showcase;
 /// </summary>
 public static class PaintScene
 {
-    /// <summary>Its build index, clear of the other showcases'.</summary>
-    public const int BuildIndex = 140;
-
     private static readonly (string Name, float Metallic, float Glossiness)[] Paints =
     [
         ("MATTE", 0f, 0.05f),
