@@ -87,9 +87,10 @@ public static class PaintScene
     private static void Plate(Scene scene, CarController car, string text)
     {
         var plate = scene.CreateObject("Plate");
-        plate.Transform.SetParent(car.Transform, false);
-        var front = car.GameObject.GetComponentsInChildren<MeshRenderer>()[0].Bounds;
-        plate.Transform.LocalPosition = new Vector3(0, 0.45f, front.Max.Z - car.Transform.Position.Z + 0.02f);
+        var mount = car.Transform.Find(CarFactory.FrontPlateMountName) ?? car.Transform;
+        plate.Transform.SetParent(mount, false);
+        // Just proud of the bumper, turned to face the way the car does.
+        plate.Transform.LocalPosition = new Vector3(0, 0, 0.02f);
         plate.Transform.LocalRotation = MathX.Yaw(180);
         var label = plate.AddComponent<WorldText>();
         label.Size = new Vector2(0.56f, 0.14f);
