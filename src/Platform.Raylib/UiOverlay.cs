@@ -26,6 +26,16 @@ internal sealed unsafe class UiOverlay : IOverlayDrawer
 
     public void Load() { }
 
+    /// <summary>Starts rasterising the UI's fonts off the main thread; the first draw then only uploads them.</summary>
+    public void PrepareFonts(Engine engine)
+    {
+        var ui = engine.TryGetService<UiSystem>();
+        if (ui == null) return;
+        _resources = engine.Resources;
+        if (ui.Fonts.Regular is { } regular) _fonts.Prepare(regular, _resources);
+        if (ui.Fonts.Bold is { } bold) _fonts.Prepare(bold, _resources);
+    }
+
     public void Draw(Engine engine, int width, int height)
     {
         var ui = engine.TryGetService<UiSystem>();

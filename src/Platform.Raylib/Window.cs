@@ -47,6 +47,11 @@ public static class Window
             return 2;
         }
 
+        // Every scene's canvases show without the app asking; other overlays draw above them. The
+        // UI's glyphs are rasterised on a worker while the window opens.
+        if (!Overlays.Any(o => o is UiOverlay)) Overlays.Insert(0, new UiOverlay());
+        foreach (var o in Overlays) (o as UiOverlay)?.PrepareFonts(engine);
+
         var world = RenderWorld.Of(engine);
         bool multisampled = world.QualityLevel >= MultisampleQualityLevel;
         bool multisampleNoted = false;
@@ -70,8 +75,6 @@ public static class Window
         var audioDevice = audioReady ? new RaylibAudioDevice() : null;
         if (audioDevice != null) AudioSystem.Of(engine).Device = audioDevice;
 
-        // Every scene's canvases show without the app asking; other overlays draw above them.
-        if (!Overlays.Any(o => o is UiOverlay)) Overlays.Insert(0, new UiOverlay());
         var renderer = new SceneRenderer();
         renderer.Load();
         var pictures = new PictureMaker(renderer, engine);
