@@ -139,6 +139,7 @@ public static class ChannelTable
         Row("GarageEvent", "OnPreviousVehicle", "CallPreviousVehicle"),
         Row("GarageEvent", "OnNextVehicle", "CallNextVehicle"),
         Row("GarageEvent", "OnBuyVehicle", "CallBuyVehicle"),
+        Row("GarageEvent", "OnVehicleBought", "CallVehicleBought", typeof(int)),
         Row("GarageEvent", "OnVehicleUIChange", "CallVehicleUIChange", typeof(CarSelectionUIType)),
         Row("GarageEvent", "OnVehiclePriceTextChange", "CallVehiclePriceTextChange", typeof(int)),
         Row("GarageEvent", "OnReloadCarUI", "CallReloadCarUI"),

@@ -40,6 +40,10 @@ public static class GarageEvent
     public static Action? OnBuyVehicle;
     public static void CallBuyVehicle() => OnBuyVehicle?.Invoke();
 
+    /// <summary>A car acquired in the garage (bought, earned or free; not a prize), by vehicle index.</summary>
+    public static Action<int>? OnVehicleBought;
+    public static void CallVehicleBought(int vehicleIndex) => OnVehicleBought?.Invoke(vehicleIndex);
+
     public static Action<CarSelectionUIType>? OnVehicleUIChange;
     public static void CallVehicleUIChange(CarSelectionUIType type) => OnVehicleUIChange?.Invoke(type);
 
