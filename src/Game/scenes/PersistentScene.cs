@@ -85,7 +85,16 @@ public static class PersistentScene
         var modes = MenuScreensView.BuildGameModes(scene, ui);
         var store = MenuScreensView.BuildStore(scene, shop);
         var freePause = MenuScreensView.BuildFreePause(scene, ui);
-        var garage = MenuScreensView.BuildGarage(scene, ui);
+        // The garage: the car-selection manager stays on while the screen comes and goes, so a chest
+        // prize is recorded in any mode, and it adds its handlers before the list buttons add theirs.
+        var selection = managers.CreateChild(nameof(CarSelectionManager)).AddComponent<CarSelectionManager>();
+        selection.gameInfo = assets.GameInfo;
+        selection.ownedVehicleIndexs = assets.OwnedVehicleIndexes;
+        selection.vehiclesPrice = assets.VehiclesPrice;
+        selection.money = assets.Money;
+        selection.token = assets.Token;
+        var garage = GarageScreenView.Build(scene, ui, selection, assets);
+        selection.carButtonsParent = garage.List.Transform;
         var settings = SettingsScreenView.Build(scene, managers);
 
         var screens = scene.CreateObject("Screens");
@@ -117,7 +126,7 @@ public static class PersistentScene
         ui.FreeModeGamePausedScreen = Screen("FreeModeGamePausedScreen", freePause.GameObject);
         ui.LoseScreen = Screen("LoseScreen", parking.ResultBackground.GameObject, parking.Lose.GameObject);
         ui.WinScreen = Screen("WinScreen", parking.ResultBackground.GameObject, parking.Win.GameObject);
-        ui.GarageModeScreen = Screen("GarageModeScreen", garage.GameObject);
+        ui.GarageModeScreen = Screen("GarageModeScreen", garage.Canvas.GameObject, info);
         ui.SettingScreen = Screen("SettingScreen", settings.Canvas.GameObject);
         ui.LoadingScreen = loadingCanvas.GameObject;
 

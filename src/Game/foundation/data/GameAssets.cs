@@ -110,7 +110,33 @@ public sealed class GameAssets
             NotNegative(VehiclePricesPath, $"values[{i}].levelValue", row.LevelValue);
             NotNegative(VehiclePricesPath, $"values[{i}].videoValue", row.VideoValue);
             NotNegative(VehiclePricesPath, $"values[{i}].kmToBeDriven", row.KMToBeDriven);
+            CheckPriceRow(i, row);
         }
+    }
+
+    /// <summary>Highest values a price row may ask for: beyond these a field is a slip of the keyboard.</summary>
+    public const int MaxMoneyPrice = 10_000_000, MaxTokenPrice = 100_000, MaxLevelValue = 1000, MaxVideoValue = 50;
+    public const float MaxKMToBeDriven = 100_000;
+
+    /// <summary>A row offers one paying way at most (money, tokens or levels), and each way it names has a sensible amount.</summary>
+    private static void CheckPriceRow(int i, VehiclePrice row)
+    {
+        void Fail(string field, string problem) => throw new InvalidDataException($"{VehiclePricesPath}: values[{i}].{field}: {problem}");
+        var f = row.VehicleCurrencyType;
+        const CurrencyType known = CurrencyType.Money | CurrencyType.Token | CurrencyType.Video | CurrencyType.Level | CurrencyType.KM | CurrencyType.Chest;
+        if ((f & ~known) != 0) Fail("vehicleCurrencyType", $"has an unknown bit ({(int)f})");
+        int paying = ((f & CurrencyType.Money) != 0 ? 1 : 0) + ((f & CurrencyType.Token) != 0 ? 1 : 0) + ((f & CurrencyType.Level) != 0 ? 1 : 0);
+        if (paying > 1) Fail("vehicleCurrencyType", $"names {paying} paying ways ({f}); a car is paid for one way: money, tokens or levels");
+        void Range(string field, float value, float max, bool needed)
+        {
+            if (needed && !(value >= 1 && value <= max)) Fail(field, $"must be 1 to {max} (is {value})");
+        }
+        Range("moneyPrice", row.MoneyPrice, MaxMoneyPrice, (f & CurrencyType.Money) != 0);
+        Range("tokenPrice", row.TokenPrice, MaxTokenPrice, (f & CurrencyType.Token) != 0);
+        Range("levelValue", row.LevelValue, MaxLevelValue, (f & CurrencyType.Level) != 0);
+        Range("videoValue", row.VideoValue, MaxVideoValue, (f & CurrencyType.Video) != 0);
+        if ((f & CurrencyType.KM) != 0 && !(row.KMToBeDriven > 0 && row.KMToBeDriven <= MaxKMToBeDriven))
+            Fail("kmToBeDriven", $"must be above 0 and at most {MaxKMToBeDriven} (is {row.KMToBeDriven})");
     }
 
     internal sealed class FreeModeFile

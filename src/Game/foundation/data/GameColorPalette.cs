@@ -165,10 +165,16 @@ public static class GameColorPalette
     public static readonly Color TrafficGreen = Color.FromHex("#5BA35B");
     public static readonly Color TrafficGrey = Color.FromHex("#4A4E57");
 
-    // The garage's stand-in.
-    public static readonly Color GarageSky = Color.FromHex("#8EC9F0");
+    // The garage's showroom: a dark floor and walls, a lit plinth, light strips.
     public static readonly Color GarageGround = Color.FromHex("#5B6270");
-    public static readonly Color GarageMarker = Color.FromHex("#3C78D8");
+    public static readonly Color ShowroomBackdrop = Color.FromHex("#1A2029");
+    public static readonly Color ShowroomFloor = Color.FromHex("#262D38");
+    public static readonly Color ShowroomWall = Color.FromHex("#313A4A");
+    public static readonly Color ShowroomPanel = Color.FromHex("#3A455A");
+    public static readonly Color ShowroomPlinth = Color.FromHex("#C7CDD6");
+    public static readonly Color ShowroomPlinthTop = Color.FromHex("#A9B1BD");
+    public static readonly Color ShowroomLightStrip = Color.FromHex("#F3F6FF");
+    public static readonly Color ShowroomLight = new(1f, 0.98f, 0.95f);
 
     // ------------------------------------------------------------------ showcases
 

@@ -304,14 +304,4 @@ public static class MenuScreensView
             () => Rewards(engine)?.WatchAdMoneyFreeModePauseRewardButton(FreePauseWatchReward), FreePauseWatchReward);
     }
 
-    /// <summary>The garage's screen: its title and the way home.</summary>
-    public static Canvas BuildGarage(Scene scene, UIManager ui)
-    {
-        var canvas = ScreenKit.Canvas(scene, GarageCanvas, MenuSortOrder);
-        var home = ScreenKit.IconButton(canvas, "HomeButton", UiIcon.Home, GameColorPalette.PanelSolid, 96, ui.ReturnMainMenu);
-        home.GetComponent<RectTransform>()!.Place(Anchor.TopLeft, new Vector2(48, -48), new Vector2(96, 96));
-        ScreenKit.Title(canvas, "modeGarage");
-        canvas.GameObject.SetActive(false);
-        return canvas;
-    }
 }
