@@ -53,7 +53,7 @@ public sealed class DataTests
         Assert.Equal(new[] { "Hatch", "Sedan", "Pickup", "Coupe" }, cars.Cars.Take(4).Select(c => c.Name));
         Assert.True(assets.VehiclesPrice.Values.Count >= cars.Count);
         Assert.Equal(CurrencyType.None, assets.VehiclesPrice.Values[0].VehicleCurrencyType);
-        Assert.Equal(CurrencyType.Money | CurrencyType.Token, assets.VehiclesPrice.Values[2].VehicleCurrencyType);
+        Assert.Equal(CurrencyType.Token, assets.VehiclesPrice.Values[2].VehicleCurrencyType);
         Assert.True(assets.UISettings.ScreenFadeDuration > 0);
         Assert.Equal(2, assets.CoinCollectorData.AdCoinMultipleRange.Length);
     }

@@ -49,7 +49,7 @@ public static class GarageScene
 
         var spawn = scene.CreateObject(CarSelectionManager.SpawnPointName);
         spawn.Transform.Position = new Vector3(0, PlinthHeight, 0);
-        spawn.Transform.Rotation = MathX.FromEuler(0, -90, 0);
+        spawn.Transform.Rotation = MathX.FromEuler(0, 90, 0);
 
         // The orbit round the car: from the front left, a little above, the car a touch above the
         // screen's middle so the price panel and the list below leave it clear.
@@ -61,7 +61,7 @@ public static class GarageScene
         orbit.MinPitch = 4f;
         orbit.MaxPitch = 38f;
         orbit.Pitch = 13f;
-        orbit.MinDistance = orbit.MaxDistance = orbit.Distance = 9.6f;
+        orbit.MinDistance = orbit.MaxDistance = orbit.Distance = 11.5f;
         orbit.YawSpeed = 0.3f;
         orbit.PitchSpeed = 0.06f;
         orbit.ZoomSpeed = 0;

@@ -79,15 +79,14 @@ public sealed class CarRoomTests : GameAtMainMenu
                 Assert.True(Room.carRoom!.ActiveSelf);
                 break;
             default:
-                // Back in the pool under the index it was taken under; the room forgets it and is put away.
+                // Back in the pool under the index it was taken under (the garage's showroom then takes
+                // that very car out again to show it); the room forgets it and is put away.
                 Assert.Null(Room.ShownCar);
-                Assert.False(Pool.IsOut(car));
-                Assert.False(car.GameObject.ActiveSelf);
+                var showroom = Host.FindComponent<CarSelectionManager>()!;
+                Assert.Same(car, showroom.ShownCar);
+                Assert.Single(Pool.ActiveItems);
                 Assert.False(Room.carRoom!.ActiveSelf);
                 Assert.False(floor.IsAlive);
-                var again = Pool.GetItem(0);
-                Assert.Same(car, again);
-                Pool.PutItem(again, 0);
                 break;
         }
         AssertNoErrors();

@@ -54,7 +54,7 @@ public static class GarageScreenView
 
     private static void BuildStats(Canvas canvas)
     {
-        var panel = ScreenKit.Panel(canvas, "CarStats", Anchor.TopLeft, new Vector2(48, -172), new Vector2(520, 292), GameColorPalette.Panel);
+        var panel = ScreenKit.Panel(canvas, "CarStats", Anchor.TopLeft, new Vector2(48, -172), new Vector2(520, 304), GameColorPalette.Panel);
         panel.RectTransform.Pivot = new Vector2(0, 1);
         panel.RaycastTarget = false;
         var stats = panel.GameObject.AddComponent<CarStatBars>();
@@ -98,9 +98,9 @@ public static class GarageScreenView
     private static void BuildArrows(Canvas canvas, CarSelectionUIManager screen)
     {
         var previous = ScreenKit.IconButton(canvas, "PreviousButton", UiIcon.ChevronLeft, GameColorPalette.PanelSolid, 110, screen.PreviousVehicle);
-        previous.GetComponent<RectTransform>()!.Place(Anchor.Left, new Vector2(48, 60), new Vector2(110, 110), new Vector2(0, 0.5f));
+        previous.GetComponent<RectTransform>()!.Place(Anchor.Left, new Vector2(48, -50), new Vector2(110, 110), new Vector2(0, 0.5f));
         var next = ScreenKit.IconButton(canvas, "NextButton", UiIcon.ChevronRight, GameColorPalette.PanelSolid, 110, screen.NextVehicle);
-        next.GetComponent<RectTransform>()!.Place(Anchor.Right, new Vector2(-48, 60), new Vector2(110, 110), new Vector2(1, 0.5f));
+        next.GetComponent<RectTransform>()!.Place(Anchor.Right, new Vector2(-48, -50), new Vector2(110, 110), new Vector2(1, 0.5f));
     }
 
     /// <summary>
@@ -232,12 +232,12 @@ public static class GarageScreenView
         var select = ScreenKit.TextButton(canvas, "SelectVehicleButton", "garageSelect", GameColorPalette.Action, GameColorPalette.White, size,
             UiIcon.Check, manager.SelectVehicle);
         select.GetComponent<RectTransform>()!.Place(Anchor.BottomRight, place, size, new Vector2(1, 0.5f));
-        var customizeSize = new Vector2(400, 110);
+        var customizeSize = new Vector2(340, 110);
         var customize = ScreenKit.TextButton(canvas, "CustomizeVehicleButton", "garageCustomize", GameColorPalette.Accent, GameColorPalette.Ink,
             customizeSize, UiIcon.Gear, Game.Scripts.Events.GarageEvent.CallCustomizeCarSelected, ui.ActivateCarCustomizeTypeSelectScreen);
         customize.GetComponent<RectTransform>()!.Place(Anchor.BottomRight, place, customizeSize, new Vector2(1, 0.5f));
         var partner = ScreenKit.IconButton(canvas, "BuyPartnerButton", UiIcon.Heart, GameColorPalette.Reward, 110, ui.OpenPartner);
-        partner.GetComponent<RectTransform>()!.Place(Anchor.BottomRight, place + new Vector2(0, 130), new Vector2(110, 110), new Vector2(1, 0.5f));
+        partner.GetComponent<RectTransform>()!.Place(Anchor.BottomRight, place - new Vector2(customizeSize.X + 16, 0), new Vector2(110, 110), new Vector2(1, 0.5f));
 
         screen.buyVehicleButton = buy.GameObject;
         screen.selectVehicleButton = select.GameObject;
@@ -253,9 +253,10 @@ public static class GarageScreenView
         view.CornerRadius = 30;
         view.RectTransform.AnchorMin = new Vector2(0, 0);
         view.RectTransform.AnchorMax = new Vector2(1, 0);
-        view.RectTransform.Pivot = new Vector2(0.5f, 0);
+        // Pivot in the middle: the list's scroll controller centres a button on the view's pivot.
+        view.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         view.RectTransform.SizeDelta = new Vector2(-2 * ListSide, ListHeight);
-        view.RectTransform.AnchoredPosition = new Vector2(0, ListBottom);
+        view.RectTransform.AnchoredPosition = new Vector2(0, ListBottom + ListHeight / 2);
         view.GameObject.AddComponent<RectMask>();
         var scroll = parts.Scroll = view.GameObject.AddComponent<ScrollRect>();
         scroll.Vertical = false;
