@@ -171,8 +171,8 @@ public static class GameColorPalette
     public static readonly Color ShowroomFloor = Color.FromHex("#262D38");
     public static readonly Color ShowroomWall = Color.FromHex("#313A4A");
     public static readonly Color ShowroomPanel = Color.FromHex("#3A455A");
-    public static readonly Color ShowroomPlinth = Color.FromHex("#C7CDD6");
-    public static readonly Color ShowroomPlinthTop = Color.FromHex("#A9B1BD");
+    public static readonly Color ShowroomPlinth = Color.FromHex("#8C95A3");
+    public static readonly Color ShowroomPlinthTop = Color.FromHex("#6F7886");
     public static readonly Color ShowroomLightStrip = Color.FromHex("#F3F6FF");
     public static readonly Color ShowroomLight = new(1f, 0.98f, 0.95f);
 
