@@ -113,9 +113,11 @@ public sealed class GarageTests : GameAtMainMenu
         Assert.Equal(bought, Assets.OwnedVehicleIndexes.Values.Contains(7));
         Assert.Equal(bought, SavedOwned(Engine).Contains(7));
         Assert.Equal(bought ? 7 : 0, Engine.Preferences.GetInt(CarSelectionManager.SelectedVehicleKey, 0));
-        // Bought: the car is selected, so the screen offers its customisation; otherwise Buy stays.
-        Assert.Equal(bought, Shown(Screen + "CustomizeVehicleButton") && Shown(Screen + "BuyPartnerButton"));
+        // Bought: the car is selected, so the screen offers its customisation and nothing to pay;
+        // otherwise Buy stays with the ways to pay beside it.
+        Assert.Equal(bought, Shown(Screen + "CustomizeVehicleButton"));
         Assert.Equal(!bought, Shown(Screen + "BuyVehicleButton"));
+        Assert.Equal(!bought, Shown(Screen + "PricePanel"));
         Assert.Equal(!bought, Shown(Screen + "CarList/Cars/Car 7/Lock"));
         if (bought) Assert.Same(Selection.ShownCar, VehicleSystem.Of(Engine).ActivePlayerVehicle);
         AssertNoErrors();

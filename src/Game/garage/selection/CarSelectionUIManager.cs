@@ -23,6 +23,8 @@ public sealed class CarSelectionUIManager : Component
     public GameObject? buyVehicleButton, selectVehicleButton, customizeVehicleButton, buyPartnerButton;
     public GameObject? vehiclePriceButton, watchAdsButton, kmToBeDrivenButton, carBuyableOnlyWithChestUI;
     public GameObject? moneyIcon, tokenIcon, parkingIcon;
+    /// <summary>Parent of the ways to pay: shown only beside Buy, since an owned car has nothing to pay.</summary>
+    public GameObject? pricePanel;
     public GameObject? or;
     public Slider? kmPercentSlider;
     public Text? kmToBeDrivenText, unlockStatusText, vehiclePriceText, watchAdsText;
@@ -79,6 +81,7 @@ public sealed class CarSelectionUIManager : Component
         SetActive(selectVehicleButton, false);
         SetActive(customizeVehicleButton, false);
         SetActive(buyPartnerButton, false);
+        SetActive(pricePanel, type == CarSelectionUIType.Buy);
         switch (type)
         {
             case CarSelectionUIType.None:

@@ -110,6 +110,7 @@ public static class GarageScreenView
     private static void BuildPricePanel(Canvas canvas, CarSelectionUIManager screen, CarSelectionManager manager)
     {
         var panel = Ui.CreateRect(canvas, "PricePanel");
+        screen.pricePanel = panel.GameObject;
         panel.Place(Anchor.Bottom, new Vector2(0, PanelY), new Vector2(760, 110), new Vector2(0.5f, 0.5f));
 
         // The price: a pill with its icon (money, token or parking level) and the amount.
@@ -221,7 +222,7 @@ public static class GarageScreenView
         return sign.RectTransform;
     }
 
-    /// <summary>The action buttons at the bottom right: one of Buy, Select, or Customize with the partner button beside it.</summary>
+    /// <summary>The action buttons at the bottom right: one of Buy, Select, or Customize .</summary>
     private static void BuildActions(Canvas canvas, CarSelectionUIManager screen, UIManager ui, CarSelectionManager manager)
     {
         var size = new Vector2(400, 110);
@@ -236,14 +237,13 @@ public static class GarageScreenView
         var customize = ScreenKit.TextButton(canvas, "CustomizeVehicleButton", "garageCustomize", GameColorPalette.Accent, GameColorPalette.Ink,
             customizeSize, UiIcon.Gear, Game.Scripts.Events.GarageEvent.CallCustomizeCarSelected, ui.ActivateCarCustomizeTypeSelectScreen);
         customize.GetComponent<RectTransform>()!.Place(Anchor.BottomRight, place, customizeSize, new Vector2(1, 0.5f));
-        var partner = ScreenKit.IconButton(canvas, "BuyPartnerButton", UiIcon.Heart, GameColorPalette.Reward, 110, ui.OpenPartner);
-        partner.GetComponent<RectTransform>()!.Place(Anchor.BottomRight, place - new Vector2(customizeSize.X + 16, 0), new Vector2(110, 110), new Vector2(1, 0.5f));
+        // The partner button joins Customize once there is a partner screen to open; a button that
+        // does nothing would only puzzle the player.
 
         screen.buyVehicleButton = buy.GameObject;
         screen.selectVehicleButton = select.GameObject;
         screen.customizeVehicleButton = customize.GameObject;
-        screen.buyPartnerButton = partner.GameObject;
-        foreach (var b in new[] { buy.GameObject, select.GameObject, customize.GameObject, partner.GameObject }) b.SetActive(false);
+        foreach (var b in new[] { buy.GameObject, select.GameObject, customize.GameObject }) b.SetActive(false);
     }
 
     /// <summary>The car list along the bottom: a horizontally scrolling strip, one button per car, brought into view when highlighted.</summary>
