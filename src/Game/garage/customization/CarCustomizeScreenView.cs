@@ -43,6 +43,9 @@ public static class CarCustomizeScreenView
         (CarCustomizeModeType.WheelSmoke, "customizeTyreSmoke"),
     ];
 
+    /// <summary>How many spoiler models the spoiler tab offers.</summary>
+    public static int SpoilerCount(Platform.Core.Engine engine) => 4;
+
     public static Parts Build(Scene scene, CarCustomizeUIManager ui, CustomizationData data, int spoilerCount)
     {
         var parts = new Parts();
