@@ -18,14 +18,17 @@ namespace Game.Scripts.Managers;
 public static class CarCustomizeScreenView
 {
     public const string CanvasName = "CarCustomizeCanvas";
-    public const int SortOrder = 12;
+    public const string DiscardCanvasName = "CarCustomizeDiscardCanvas";
+    /// <summary>Under the money bar (15), which stays usable beside the panel; the dialog goes over it.</summary>
+    public const int SortOrder = 12, DiscardSortOrder = 16;
     public const float PanelWidth = 800, PanelHeight = 900;
+    private const float WheelCell = 136;
 
     public sealed class Parts
     {
         public Canvas Canvas = null!;
         public Button CloseButton = null!;
-        public Image DiscardDialog = null!;
+        public Canvas DiscardDialog = null!;
         public FreeLookCamera Orbit = null!;
         public readonly Dictionary<CarCustomizeModeType, Button> Tabs = new();
     }
@@ -94,7 +97,7 @@ public static class CarCustomizeScreenView
         ui.panels[CarCustomizeModeType.Spoiler] = SpoilerPanel(body, ui, data, spoilerCount);
         ui.panels[CarCustomizeModeType.Suspension] = SuspensionPanel(body, ui, data);
 
-        parts.DiscardDialog = DiscardDialog(canvas, ui);
+        parts.DiscardDialog = DiscardDialog(scene, ui);
         ui.discardCustomizingChangesUI = parts.DiscardDialog.GameObject;
 
         // The car stands to the left of the panel: the orbit looks past it, shifted right.
@@ -203,10 +206,10 @@ public static class CarCustomizeScreenView
         var list = Ui.CreateRect(panel, "Wheels");
         list.Place(Anchor.Top, new Vector2(0, -16), new Vector2(740, 440), new Vector2(0.5f, 1));
         var grid = list.GameObject.AddComponent<GridLayoutGroup>();
-        grid.CellSize = new Vector2(170, 210);
-        grid.Spacing = new Vector2(16, 16);
+        grid.CellSize = new Vector2(WheelCell, WheelCell + 24);
+        grid.Spacing = new Vector2(12, 14);
         grid.Constraint = GridConstraint.FixedColumnCount;
-        grid.ConstraintCount = 4;
+        grid.ConstraintCount = 5;
         grid.ChildAlignment = TextAnchor.UpperCenter;
         var styles = CarFactory.WheelStyles;
         int count = VehicleSystem.Of(body.Engine).Settings.ChangeableWheels.Count;
@@ -219,26 +222,30 @@ public static class CarCustomizeScreenView
             // Children in this order: the picture, the number, then the lock (the screen finds the lock as the third child).
             var rimColour = i < styles.Count ? Color.FromHex(styles[i].Colour) : GameColorPalette.Chrome;
             var picture = Ui.CreateRect(img, "Picture");
-            picture.Place(Anchor.Top, new Vector2(0, -18), new Vector2(130, 130), new Vector2(0.5f, 1));
-            UiKit.At(picture, "Tyre", GameColorPalette.Tyre, ImageShape.Ellipse, 65, 65, 130, 130).OutlineWidth = 4;
-            UiKit.At(picture, "Rim", rimColour, ImageShape.Ellipse, 65, 65, 84, 84);
-            int spokes = i < styles.Count ? styles[i].Spokes : 5;
+            const float d = 100, c = d / 2;
+            picture.Place(Anchor.Top, new Vector2(0, -12), new Vector2(d, d), new Vector2(0.5f, 1));
+            UiKit.At(picture, "Tyre", GameColorPalette.Tyre, ImageShape.Ellipse, c, c, d, d).OutlineWidth = 3;
+            UiKit.At(picture, "Rim", rimColour, ImageShape.Ellipse, c, c, d * 0.66f, d * 0.66f);
+            // The design's spokes as holes round the hub, as many as it has (a wide fan shows as a ring).
+            int spokes = Math.Min(i < styles.Count ? styles[i].Spokes : 5, 12);
             for (int k = 0; k < spokes; k++)
             {
                 float a = MathF.PI * 2 * k / spokes;
-                UiKit.At(picture, "Spoke" + k, GameColorPalette.Tyre, ImageShape.Ellipse, 65 + MathF.Sin(a) * 26, 65 + MathF.Cos(a) * 26, 14, 14);
+                float hole = MathF.Max(5, 14 - spokes * 0.6f);
+                UiKit.At(picture, "Spoke" + k, GameColorPalette.Tyre, ImageShape.Ellipse, c + MathF.Sin(a) * d * 0.21f, c + MathF.Cos(a) * d * 0.21f, hole, hole);
             }
-            UiKit.At(picture, "Hub", GameColorPalette.Tyre, ImageShape.Ellipse, 65, 65, 22, 22);
-            var number = UiKit.Label(img, "Number", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 34,
+            var accent = i < styles.Count && styles[i].Accent is { } hub ? Color.FromHex(hub) : GameColorPalette.Tyre;
+            UiKit.At(picture, "Hub", accent, ImageShape.Ellipse, c, c, d * 0.18f, d * 0.18f);
+            var number = UiKit.Label(img, "Number", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 26,
                 TextAnchor.MiddleCenter, FontStyle.Bold, GameColorPalette.White);
-            number.ShadowOffset = new Vector2(0, -3);
-            number.RectTransform.Place(Anchor.Bottom, new Vector2(0, 10), new Vector2(150, 44), new Vector2(0.5f, 0));
+            number.ShadowOffset = new Vector2(0, -2);
+            number.RectTransform.Place(Anchor.Bottom, new Vector2(0, 4), new Vector2(WheelCell - 10, 32), new Vector2(0.5f, 0));
             var cover = Ui.CreateImage(img, "Lock", GameColorPalette.LockCover, ImageShape.RoundedRectangle);
             cover.CornerRadius = 28;
             cover.RaycastTarget = false;
             cover.RectTransform.Stretch();
-            var padlock = Ui.CreateIcon(cover, "LockIcon", UiIcon.Lock, GameColorPalette.White, 56);
-            padlock.RectTransform.Place(Anchor.TopRight, new Vector2(-12, -12), new Vector2(56, 56));
+            var padlock = Ui.CreateIcon(cover, "LockIcon", UiIcon.Lock, GameColorPalette.White, 40);
+            padlock.RectTransform.Place(Anchor.TopRight, new Vector2(-8, -8), new Vector2(40, 40));
             UiKit.NoRaycasts(picture.GameObject);
             number.RaycastTarget = false;
         }
@@ -318,8 +325,10 @@ public static class CarCustomizeScreenView
 
     // ------------------------------------------------------------------ discard dialog
 
-    private static Image DiscardDialog(Canvas canvas, CarCustomizeUIManager ui)
+    /// <summary>The dialog on a canvas of its own, over the money bar too, so nothing but its two buttons takes a press.</summary>
+    private static Canvas DiscardDialog(Scene scene, CarCustomizeUIManager ui)
     {
+        var canvas = ScreenKit.Canvas(scene, DiscardCanvasName, DiscardSortOrder);
         var scrim = Ui.CreateImage(canvas, "DiscardDialog", GameColorPalette.Scrim);
         scrim.RectTransform.Stretch(-4, -4, -4, -4);
         var card = ScreenKit.Panel(scrim, "Card", Anchor.Center, Vector2.Zero, new Vector2(940, 480), GameColorPalette.PanelSolid);
@@ -337,7 +346,7 @@ public static class CarCustomizeScreenView
         var keep = ScreenKit.TextButton(card, "KeepEditingButton", "customizeKeepEditing", GameColorPalette.Go, GameColorPalette.White,
             new Vector2(380, 100), UiIcon.Check, ui.KeepEditing);
         keep.GetComponent<RectTransform>()!.Place(Anchor.Bottom, new Vector2(205, 40), new Vector2(380, 100), new Vector2(0.5f, 0));
-        scrim.GameObject.SetActive(false);
-        return scrim;
+        canvas.GameObject.SetActive(false);
+        return canvas;
     }
 }

@@ -224,7 +224,18 @@ public sealed class CarCustomizeUIManager : Component
     private void ShowColorBuyButton() => SetActive(colorCustomizationsBuyButton, CurrentHasChanges());
     private void ShowSuspensionBuyButton() => SetActive(suspensionCustomizationsBuyButton, CurrentHasChanges());
 
-    private void ColorPickerColorChange(Color color) => ShowColorBuyButton();
+    // The part takes the colour in a handler of the same raise that may come after this one: the
+    // button is set once the frame's handlers have all run.
+    private bool colorBuyButtonDue;
+
+    private void ColorPickerColorChange(Color color) => colorBuyButtonDue = true;
+
+    protected override void LateUpdate()
+    {
+        if (!colorBuyButtonDue) return;
+        colorBuyButtonDue = false;
+        ShowColorBuyButton();
+    }
 
     private void BuyVehicleCustomization(int price) => ShowBuyButtons();
 

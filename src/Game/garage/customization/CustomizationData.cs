@@ -12,8 +12,8 @@ public sealed class CustomizationData
 {
     public const string DataPath = "data/customization.json";
 
-    /// <summary>The factory values of the parts that every slider range must hold.</summary>
-    public const float FactorySuspensionDistance = 0.2f, FactoryCamber = 0f, FactoryWheelOffset = 0.015f;
+    /// <summary>The camber every car leaves the factory with; its travel and offset are the parts' own.</summary>
+    public const float FactoryCamber = 0f;
 
     public PriceList Prices = new();
     public SliderRanges Sliders = new();
@@ -94,9 +94,9 @@ public sealed class CustomizationData
         }
 
         var s = Sliders!;
-        Holds("suspensionDistance", s.SuspensionDistance, 0.01f, 1f, FactorySuspensionDistance);
+        Holds("suspensionDistance", s.SuspensionDistance, 0.01f, 1f, Customizations.CarCustomizationParts.FactorySuspensionDistance);
         Holds("camber", s.Camber, -45, 45, FactoryCamber);
-        Holds("wheelOffset", s.WheelOffset, -0.5f, 0.5f, FactoryWheelOffset);
+        Holds("wheelOffset", s.WheelOffset, -0.5f, 0.5f, Customizations.CarCustomizationParts.FactoryWheelOffset);
         // Material values live in 0..1, and the parts' factory paint, rim and glass values span all of it.
         Holds("metallic", s.Metallic, 0, 1, 0, 1);
         Holds("smoothness", s.Smoothness, 0, 1, 0, 1);
