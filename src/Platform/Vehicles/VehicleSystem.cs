@@ -209,6 +209,8 @@ public sealed class VehicleSystem
 
             var copy = _engine.Instantiate(wheel, model.Position, model.Rotation, model);
             w.FittedModel = copy;
+            // Drawn with the wheel it replaces (a view that leaves the car's model out leaves it out too).
+            SetLayer(copy.Transform, model.GameObject.Layer);
             var baseScale = copy.Transform.LocalScale;
             var scale = baseScale + baseScale * multiplier;
             if (w.IsRight) scale.X = -scale.X;
@@ -222,6 +224,12 @@ public sealed class VehicleSystem
                 if (extent > 0) w.Radius = extent + extent * multiplier;
             }
         }
+    }
+
+    private static void SetLayer(Transform t, int layer)
+    {
+        t.GameObject.Layer = layer;
+        foreach (var c in t.Children) SetLayer(c, layer);
     }
 
     private static float LargestExtent(GameObject template, Vector3 scale)

@@ -47,6 +47,25 @@ public static class CarCustomizationParts
         tyreSmoke.carController = car;
         tyreSmoke.tyreSmoke = smoke;
 
+        var wheel = parts.AddComponent<Wheel>();
+        wheel.carController = car;
+        wheel.carWheelIndex = d.FactoryWheel;
+        // The list's wheels are one size; each car grows them to its own tyre radius.
+        wheel.wheelSizeMultiplier = d.WheelRadius / CarFactory.WheelTemplateRadius - 1f;
+
+        var spoiler = parts.AddComponent<Spoiler>();
+        spoiler.spoilerTransformPoint = root.Transform.Find(CarFactory.SpoilerMountName);
+        spoiler.bodyMaterial = model.BodyMaterial;
+
+        var plate = parts.AddComponent<Plate>();
+        plate.plateTransformPoint = root.Transform.Find(CarFactory.FrontPlateMountName);
+        plate.rearPlateTransformPoint = root.Transform.Find(CarFactory.RearPlateMountName);
+
+        var suspension = parts.AddComponent<Suspension>();
+        suspension.carController = car;
+        suspension.suspensionDistance = FactorySuspensionDistance;
+        suspension.suspensionOffset = FactoryWheelOffset;
+
         var customization = root.AddComponent<CarCustomization>();
         customization.Customizations = parts;
         return customization;
