@@ -62,7 +62,7 @@ public sealed class CustomizationData
         CustomizationData data;
         try
         {
-            data = JsonSerializer.Deserialize(text, CustomizationJson.Default.CustomizationData)
+            data = JsonSerializer.Deserialize(text, CustomizeScreenJson.Default.CustomizationData)
                 ?? throw new InvalidDataException($"{DataPath}: (file): is empty");
         }
         catch (JsonException ex)
@@ -108,4 +108,4 @@ public sealed class CustomizationData
 [JsonSourceGenerationOptions(PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip,
     AllowTrailingCommas = true, IncludeFields = true, UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow)]
 [JsonSerializable(typeof(CustomizationData))]
-internal sealed partial class CustomizationJson : JsonSerializerContext;
+internal sealed partial class CustomizeScreenJson : JsonSerializerContext;
