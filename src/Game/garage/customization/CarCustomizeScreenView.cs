@@ -47,7 +47,7 @@ public static class CarCustomizeScreenView
     ];
 
     /// <summary>How many spoiler models the spoiler tab offers.</summary>
-    public static int SpoilerCount(Platform.Core.Engine engine) => Customizations.VehicleChangableSpoilers.Of(engine).spoilers.Count;
+    public static int SpoilerCount(Platform.Core.Engine engine) => Game.Scripts.ScriptableObjects.CarCustomization.VehicleChangableSpoilers.Of(engine).spoilers.Count;
 
     public static Parts Build(Scene scene, CarCustomizeUIManager ui, CustomizationData data, int spoilerCount)
     {
