@@ -282,6 +282,98 @@ public sealed class CustomizeControllerTests : ChannelTest
         Assert.Equal(0, ManagerHandlers(GarageEvent.OnColorPickerColorChange));
     }
 
+    // ------------------------------------------------------------------ wheels, spoilers, suspension
+
+    /// <summary>A wheel not yet owned is previewed with its buy button; one owned is fitted for nothing, with the button hidden.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_wheel_choice_is_free_for_an_owned_wheel_and_previewed_with_the_buy_button_for_another(bool owned)
+    {
+        rig.Select();
+        var wheel = rig.Part<Wheel>();
+        int other = (wheel.FactoryWheelIndex + 3) % Platform.Vehicles.CarFactory.WheelStyles.Count;
+        if (owned)
+        {
+            // Bought earlier: owned now, but not the one fitted.
+            rig.Money = 5000;
+            rig.Tab(CarCustomizeModeType.Wheel);
+            rig.Screen.WheelChange(other);
+            GarageEvent.CallBuyVehicleCustomization(1500);
+            rig.Screen.WheelChange(wheel.FactoryWheelIndex);
+        }
+        rig.Tab(CarCustomizeModeType.Wheel);
+        rig.Money = 5000;
+        rig.Raised.Clear();
+
+        rig.Screen.WheelChange(other);
+
+        Assert.Equal(other, wheel.GetIndex());
+        Assert.Equal(!owned, rig.WheelBuy.ActiveSelf);
+        Assert.Equal(!owned, HasChanges(CarCustomizeModeType.Wheel));
+        // An owned wheel is fitted and stored at once; another waits for its payment.
+        Assert.Equal(owned ? other : wheel.FactoryWheelIndex, rig.Engine.SaveFile.Load(rig.Car.GameObject.Name + Wheel.IndexKey, wheel.FactoryWheelIndex));
+        Assert.DoesNotContain(rig.Raised, r => r.StartsWith("pay", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Buying_a_wheel_charges_once_adds_it_to_the_owned_wheels_and_tells_the_daily_missions()
+    {
+        rig.Select();
+        var wheel = rig.Part<Wheel>();
+        int other = (wheel.FactoryWheelIndex + 1) % Platform.Vehicles.CarFactory.WheelStyles.Count;
+        rig.Money = 2000;
+        rig.Tab(CarCustomizeModeType.Wheel);
+        rig.Screen.WheelChange(other);
+        rig.Raised.Clear();
+
+        GarageEvent.CallBuyVehicleCustomization(1500);
+
+        Assert.Equal(["pay -1500", "wheelCustomized", "buyCustomizeWheel", "reload"], rig.Raised);
+        Assert.Equal(500, rig.Money);
+        Assert.Contains(other, rig.Screen.carOwnedWheelIndexs);
+        Assert.False(rig.WheelBuy.ActiveSelf);
+    }
+
+    /// <summary>Spoilers keep no owned list: each change is paid for again, and logs no analytics.</summary>
+    [Fact]
+    public void A_spoiler_is_paid_for_every_time_it_changes_and_logs_nothing()
+    {
+        rig.Select();
+        rig.Money = 5000;
+        rig.Tab(CarCustomizeModeType.Spoiler);
+        rig.Screen.SpoilerChange(2);
+        Assert.True(rig.SpoilerBuy.ActiveSelf);
+        GarageEvent.CallBuyVehicleCustomization(1200);
+        rig.Screen.SpoilerChange(0);
+        rig.Raised.Clear();
+
+        GarageEvent.CallBuyVehicleCustomization(1200);
+
+        Assert.Equal(["pay -1200", "reload"], rig.Raised);
+        Assert.Equal(5000 - 2 * 1200, rig.Money);
+    }
+
+    [Fact]
+    public void A_suspension_slider_previews_through_its_channel_and_the_payment_stores_it()
+    {
+        rig.Select();
+        rig.Money = 5000;
+        rig.Tab(CarCustomizeModeType.Suspension);
+        var obj = rig.Engine.CreateObject("Slider");
+        var slider = Platform.UI.Ui.CreateSlider(obj.AddComponent<Platform.UI.RectTransform>(), "Camber", -8, 8, 0);
+        slider.SetValueWithoutNotify(-4);
+
+        rig.Screen.FrontCamberChange(slider);
+
+        Assert.Equal(-4, rig.Part<Suspension>().GetFrontCamber(), 3);
+        Assert.True(rig.SuspensionBuy.ActiveSelf);
+        GarageEvent.CallBuyVehicleCustomization(1000);
+        Assert.Equal(4000, rig.Money);
+        Assert.False(rig.SuspensionBuy.ActiveSelf);
+        Assert.Equal(-4, rig.Engine.SaveFile.Load(rig.Car.GameObject.Name + "_defaultFrontCamber", 0f), 3);
+    }
+
     [Fact]
     public void A_category_beyond_the_list_is_refused_and_changes_nothing()
     {
