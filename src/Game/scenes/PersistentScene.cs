@@ -130,6 +130,17 @@ public static class PersistentScene
         ui.SettingScreen = Screen("SettingScreen", settings.Canvas.GameObject);
         ui.LoadingScreen = loadingCanvas.GameObject;
 
+        // The customisation screen: its controller and screen on objects that stay on (they take the
+        // car's parts before the screen opens), the panel over the car, and the money bar above it.
+        var customize = managers.CreateChild(nameof(CarCustomizeManager)).AddComponent<CarCustomizeManager>();
+        customize.gameInfo = assets.GameInfo;
+        customize.money = assets.Money;
+        var customizeUi = managers.CreateChild(nameof(CarCustomizeUIManager)).AddComponent<CarCustomizeUIManager>();
+        customizeUi.gameInfo = assets.GameInfo;
+        customizeUi.manager = customize;
+        var customizeScreen = CarCustomizeScreenView.Build(scene, customizeUi, CustomizationData.Of(scene.Engine), CarCustomizeScreenView.SpoilerCount(scene.Engine));
+        ui.CarCustomizeTypeSelectScreen = Screen("CarCustomizeTypeSelectScreen", customizeScreen.Canvas.GameObject, info);
+
         // The main menu's buttons.
         mainMenu.ParkingModeButton.OnClick.AddListener(ui.GameModesButton);
         mainMenu.FreeModeButton.OnClick.AddListener(ui.FreeModeButton);

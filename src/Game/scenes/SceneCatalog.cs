@@ -1,5 +1,6 @@
 using Game.Scripts.Managers;
 using Game.Scripts.Showcase;
+using Game.Scripts.ScriptableObjects.GameModeType;
 using Platform.Core;
 
 namespace Game.Scripts.Scenes;
@@ -20,6 +21,7 @@ public static class SceneCatalog
     public const int SettingsControls = 120, SettingsGraphics = 121, SettingsLanguage = 122, SettingsSound = 123;
     public const int CameraShowcaseFirst = 130;
     public const int CarsShowcase = 140, PaintShowcase = 141;
+    public const int CustomizePaintQuickStart = 150, CustomizeWheelsQuickStart = 151, CustomizeSmokeQuickStart = 152;
 
     public static readonly IReadOnlyList<SceneEntry> Entries =
     [
@@ -34,6 +36,9 @@ public static class SceneCatalog
         new("free", FreeQuickStart, QuickStart.BuildFree),
         new("garage", GarageQuickStart, QuickStart.BuildGarage),
         new("garage-list", GarageListQuickStart, QuickStart.BuildGarageList),
+        new("customize-paint", CustomizePaintQuickStart, s => CustomizeQuickStart.Build(s, CarCustomizeModeType.Color)),
+        new("customize-wheels", CustomizeWheelsQuickStart, s => CustomizeQuickStart.Build(s, CarCustomizeModeType.Wheel)),
+        new("customize-smoke", CustomizeSmokeQuickStart, s => CustomizeQuickStart.Build(s, CarCustomizeModeType.WheelSmoke)),
 
         // One piece each, for looking at.
         new("drive", Drive, DriveScene.Build),

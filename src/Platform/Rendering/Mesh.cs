@@ -204,6 +204,44 @@ public sealed class MeshBuilder
         }
     }
 
+    /// <summary>
+    /// A flat-faced prism: a convex outline (x forward, y up) swept sideways across
+    /// <paramref name="width"/> along x, closed at both ends: wings, lips and ducktails.
+    /// </summary>
+    public void AddExtrusion(IReadOnlyList<Vector2> outline, float width, Vector3 centre, Quaternion rotation, Color32? color = null)
+    {
+        if (outline.Count < 3) return;
+        float h = width / 2;
+        var mid = Vector2.Zero;
+        foreach (var p in outline) mid += p;
+        mid /= outline.Count;
+        Vector3 P(Vector2 q, float x) => centre + Vector3.Transform(new Vector3(x, q.Y, q.X), rotation);
+        for (int j = 0; j < outline.Count; j++)
+        {
+            var a = outline[j];
+            var b = outline[(j + 1) % outline.Count];
+            var edge = b - a;
+            var n2 = new Vector2(edge.Y, -edge.X);
+            if (Vector2.Dot(n2, (a + b) / 2 - mid) < 0) n2 = -n2;
+            if (n2.LengthSquared() < 1e-12f) continue;
+            n2 = Vector2.Normalize(n2);
+            var normal = Vector3.Transform(new Vector3(0, n2.Y, n2.X), rotation);
+            FacingQuad(P(a, -h), P(b, -h), P(b, h), P(a, h), normal, color);
+        }
+        var left = new Vector3[outline.Count];
+        var right = new Vector3[outline.Count];
+        for (int j = 0; j < outline.Count; j++) { left[j] = P(outline[j], -h); right[j] = P(outline[j], h); }
+        AddFan(left, Vector3.Transform(-Vector3.UnitX, rotation), color);
+        AddFan(right, Vector3.Transform(Vector3.UnitX, rotation), color);
+    }
+
+    /// <summary>A quad that faces <paramref name="normal"/> whichever way round its corners come.</summary>
+    private void FacingQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal, Color32? color)
+    {
+        if (Vector3.Dot(Vector3.Cross(b - a, c - a), normal) >= 0) Quad(a, b, c, d, normal, color);
+        else Quad(a, d, c, b, normal, color);
+    }
+
     /// <summary>A cylinder along y with caps.</summary>
     public void AddCylinder(float radius, float height, int slices, Vector3 centre, Quaternion rotation, Color32? color = null)
     {

@@ -85,6 +85,12 @@ public sealed class CarController : Component, IPhysicsSubStep
     /// <summary>Steering, -1 (full left) to 1 (full right).</summary>
     public float SteerInput { get => _steer; set => _steer = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f; }
 
+    /// <summary>
+    /// The gas pedal stays where game code put it: the player's keys and on-screen pedal leave it
+    /// alone (a show such as a standing burnout in the garage).
+    /// </summary>
+    public bool ThrottleHeld { get; set; }
+
     /// <summary>Whether the player's controls drive this car (game code and AI set inputs regardless).</summary>
     public bool CanControl { get => _canControl; set => _canControl = value; }
 

@@ -188,7 +188,7 @@ public static class CarFactory
         };
         var wheel = WheelStyles[d.FactoryWheel];
         m.Tyre = TyreMesh(d.WheelRadius, d.WheelWidth);
-        m.Rim = RimMesh(d.WheelRadius, d.WheelWidth, wheel.Spokes, wheel.SpokeWidth);
+        m.Rim = RimMesh(d.WheelRadius, d.WheelWidth, wheel);
 
         var pipe = new MeshBuilder();
         pipe.AddCylinder(0.045f, 0.16f, 12, Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2));
@@ -215,47 +215,41 @@ public static class CarFactory
         return b.Build("tyre");
     }
 
-    /// <summary>A rim: a dished disc with spokes on both faces, so the spin shows.</summary>
-    internal static Mesh RimMesh(float radius, float width, int spokes, float spokeWidth = 0.07f)
-    {
-        var b = new MeshBuilder();
-        float rr = radius * 0.66f, hw = width / 2;
-        var toX = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2);
-        b.AddCylinder(rr, width * 0.9f, 20, Vector3.Zero, toX);
-        foreach (var side in new[] { -1f, 1f })
-        {
-            for (int s = 0; s < spokes; s++)
-            {
-                var q = Quaternion.CreateFromAxisAngle(Vector3.UnitX, s * MathF.Tau / spokes);
-                var centre = Vector3.Transform(new Vector3(side * (hw * 0.9f + 0.004f), rr * 0.5f, 0), q);
-                b.AddBox(new Vector3(0.02f, rr * 0.95f, radius * spokeWidth * 2.2f), centre, q);
-            }
-            b.AddCylinder(rr * 0.22f, 0.03f, 12, new Vector3(side * (hw * 0.9f + 0.01f), 0, 0), toX);
-        }
-        return b.Build("rim");
-    }
+    /// <summary>A rim in one of the wheel list's designs.</summary>
+    internal static Mesh RimMesh(float radius, float width, WheelStyle style) => WheelMeshes.Rim(radius, width, style);
 
     // ------------------------------------------------------------------ wheel templates
 
+    /// <summary>Tyre radius and width of the wheel list's templates; a car grows them to its own size.</summary>
+    public const float WheelTemplateRadius = 0.33f, WheelTemplateWidth = 0.24f;
+
     /// <summary>The wheel list's designs, in list order; a car's factory wheel is an index into it.</summary>
-    public static readonly IReadOnlyList<(string Name, int Spokes, float SpokeWidth, string Colour)> WheelStyles =
+    public static readonly IReadOnlyList<WheelStyle> WheelStyles =
     [
-        ("Five Spoke", 5, 0.07f, "#C9CDD2"),
-        ("Ten Spoke", 10, 0.035f, "#B8BCC2"),
-        ("Three Blade", 3, 0.12f, "#2B2E33"),
-        ("Star", 7, 0.05f, "#D9B44A"),
+        new("Five Spoke", 5, 0.07f, "#C9CDD2"),
+        new("Ten Spoke", 10, 0.035f, "#B8BCC2"),
+        new("Three Blade", 3, 0.12f, "#2B2E33"),
+        new("Star", 7, 0.05f, "#D9B44A"),
+        new("Deep Dish", 8, 0.045f, "#C9CDD2") { Dish = 0.9f, Accent = "#E8EBEF", Hub = 0.2f },
+        new("Twin Five", 5, 0.028f, "#B8BCC2") { Twin = true, Accent = "#C8102E" },
+        new("Turbine", 14, 0.022f, "#D0D3D8") { Dish = 0.35f, Accent = "#1D1F22", Hub = 0.34f },
+        new("Lace", 18, 0.016f, "#D9B44A") { Dish = 0.5f, Accent = "#E8EBEF", Hub = 0.16f },
+        new("Steel", 6, 0.13f, "#1D1F22") { Disc = true, Accent = "#3A3D42", Hub = 0.3f },
+        new("Wide Four", 4, 0.17f, "#5A5F66") { Dish = 0.55f, Accent = "#D9B44A", Hub = 0.28f },
     ];
 
-    /// <summary>The wheel models a car can be fitted with (the garage's wheel list).</summary>
+    /// <summary>The wheel models a car can be fitted with (the garage's wheel list): a tyre, its "Rim" (painted with the car's rims) and the design's accent.</summary>
     public static List<Prefab> DefaultWheelTemplates()
     {
-        const float radius = 0.33f, width = 0.24f;
+        const float radius = WheelTemplateRadius, width = WheelTemplateWidth;
         var list = new List<Prefab>();
+        var tyre = TyreMesh(radius, width);
         foreach (var s in WheelStyles)
         {
-            var tyre = TyreMesh(radius, width);
-            var rim = RimMesh(radius, width, s.Spokes, s.SpokeWidth);
+            var rim = RimMesh(radius, width, s);
+            var accent = WheelMeshes.Accent(radius, width, s);
             var colour = Color.FromHex(s.Colour);
+            var accentColour = s.Accent != null ? Color.FromHex(s.Accent) : Color.White;
             list.Add(new Prefab(s.Name, root =>
             {
                 var tr = root.AddComponent<MeshRenderer>();
@@ -263,7 +257,13 @@ public static class CarFactory
                 tr.Material = new Material(Color.FromHex("#1D1F22"));
                 var r = root.CreateChild("Rim").AddComponent<MeshRenderer>();
                 r.Mesh = rim;
-                r.Material = new Material(colour);
+                r.Material = new Material(colour) { Metallic = 0.75f, Glossiness = 0.6f };
+                if (accent != null)
+                {
+                    var a = root.CreateChild("Accent").AddComponent<MeshRenderer>();
+                    a.Mesh = accent;
+                    a.Material = new Material(accentColour) { Metallic = 0.9f, Glossiness = 0.8f };
+                }
             }));
         }
         return list;

@@ -96,6 +96,9 @@ public sealed class CarWheel
     internal Vector3 MountLocal => new(X, MountY, Z);
     internal float RayLength => _suspensionDistance + _radius;
 
+    /// <summary>The wheel model swapped in under <see cref="Model"/> (none until a swap).</summary>
+    public GameObject? FittedModel { get; internal set; }
+
     /// <summary>Renderers of the wheel's own model (hidden when a wheel is swapped in).</summary>
     internal readonly List<MeshRenderer> OwnRenderers = new(2);
 

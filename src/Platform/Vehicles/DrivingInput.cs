@@ -188,7 +188,7 @@ public sealed class PlayerCarInput : Component
 
         var touch = vs.TouchControls;
         bool useTouch = touch != null && touch.IsActiveAndEnabled && touch.Visible;
-        car.ThrottleInput = MathF.Max(throttle, useTouch ? touch!.Throttle : 0);
+        if (!car.ThrottleHeld) car.ThrottleInput = MathF.Max(throttle, useTouch ? touch!.Throttle : 0);
         car.BrakeInput = MathF.Max(brakePedal, useTouch ? touch!.Brake : 0);
         car.HandbrakeInput = MathF.Max(input.GetKey(Key.Space) ? 1f : 0f, useTouch ? touch!.Handbrake : 0);
         float touchSteer = useTouch ? touch!.Steer : 0;

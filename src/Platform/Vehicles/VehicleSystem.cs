@@ -184,10 +184,12 @@ public sealed class VehicleSystem
     // ------------------------------------------------------------------ customisation
 
     /// <summary>
-    /// Fits a wheel model to every wheel of a car: the old model is hidden (its renderer off, its
-    /// children inactive), a copy of the template goes under it, grown by the multiplier and
-    /// mirrored on the right; with <paramref name="applyRadius"/> the tyre radius follows the
-    /// template's size. Rims keep the car's rim paint.
+    /// Fits a wheel model to every wheel of a car: the car's own model is hidden (its renderer off,
+    /// its children inactive) and the copy fitted by an earlier swap is destroyed at once, so each
+    /// wheel carries one fitted copy however often the player browses; the copy of the template goes
+    /// under the model, grown by the multiplier (scale × (1 + m)) and mirrored on the right; with
+    /// <paramref name="applyRadius"/> the tyre radius is the template's largest extent × (1 + m).
+    /// Rims keep the car's rim paint.
     /// </summary>
     public void ChangeWheels(CarController? car, Prefab wheel, bool applyRadius, float multiplier)
     {
@@ -201,9 +203,14 @@ public sealed class VehicleSystem
             var model = w.Model;
             var own = model.GameObject.GetComponent<MeshRenderer>();
             if (own != null) own.Enabled = false;
+            if (w.FittedModel.Exists()) _engine.DestroyImmediate(w.FittedModel!);
+            w.FittedModel = null;
             foreach (var child in model.Children.ToArray()) child.GameObject.SetActive(false);
 
             var copy = _engine.Instantiate(wheel, model.Position, model.Rotation, model);
+            w.FittedModel = copy;
+            // Drawn with the wheel it replaces (a view that leaves the car's model out leaves it out too).
+            SetLayer(copy.Transform, model.GameObject.Layer);
             var baseScale = copy.Transform.LocalScale;
             var scale = baseScale + baseScale * multiplier;
             if (w.IsRight) scale.X = -scale.X;
@@ -217,6 +224,12 @@ public sealed class VehicleSystem
                 if (extent > 0) w.Radius = extent + extent * multiplier;
             }
         }
+    }
+
+    private static void SetLayer(Transform t, int layer)
+    {
+        t.GameObject.Layer = layer;
+        foreach (var c in t.Children) SetLayer(c, layer);
     }
 
     private static float LargestExtent(GameObject template, Vector3 scale)

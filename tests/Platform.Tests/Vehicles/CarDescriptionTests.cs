@@ -115,7 +115,7 @@ public class CarDescriptionTests
     [InlineData("\"Saloon\"", "\"Limousine\"", "'style' 'Limousine' is not one of Hatchback")]
     [InlineData("\"Saloon\"", "\"3\"", "'style' '3' is not one of")]
     [InlineData("\"factoryWheel\": 1,", "", "'factoryWheel' is missing")]
-    [InlineData("\"factoryWheel\": 1", "\"factoryWheel\": 4", "'factoryWheel' is 4, must be a wheel of the list 0 to 3")]
+    [InlineData("\"factoryWheel\": 1", "\"factoryWheel\": 10", "'factoryWheel' is 10, must be a wheel of the list 0 to 9")]
     [InlineData("\"factoryWheel\": 1", "\"factoryWheel\": -1", "'factoryWheel' is -1")]
     public void A_broken_description_is_refused_naming_the_file_and_the_field(string find, string replace, string message)
     {

@@ -203,10 +203,18 @@ public class CarOperationsTests
             var rim = fitted[0].Find("Rim")!.GameObject.GetComponent<MeshRenderer>()!;
             Assert.Same(car.Model.RimMaterial, rim.Material);
         }
-        // A second swap keeps only the latest active.
+        // Browsing the list swaps again and again: each wheel keeps its own (hidden) rim and one fitted copy, the latest.
+        for (int i = 0; i < 12; i++)
+            rig.Vehicles.ChangeWheels(car, rig.Vehicles.Settings.ChangeableWheels[i % rig.Vehicles.Settings.ChangeableWheels.Count], applyRadius: false, multiplier: 0.1f);
         rig.Vehicles.ChangeWheels(car, rig.Vehicles.Settings.ChangeableWheels[2], applyRadius: false, multiplier: 0.1f);
-        Assert.Single(car.Wheels[0].Model.Children, c => c.GameObject.ActiveSelf);
-        Assert.Equal(2, car.Wheels[0].Model.ChildCount - 1);
+        foreach (var w in car.Wheels)
+        {
+            var fitted = Assert.Single(w.Model.Children, c => c.GameObject.ActiveSelf);
+            Assert.Equal(rig.Vehicles.Settings.ChangeableWheels[2].Name, fitted.Name);
+            Assert.Same(w.FittedModel!.Transform, fitted);
+            Assert.Equal(2, w.Model.ChildCount);
+            Assert.Equal(w.IsRight ? -1.1f : 1.1f, fitted.LocalScale.X, 3);
+        }
 
         rig.Vehicles.ChangeWheels(null, template, true, 0.1f);
         Assert.True(rig.Log.Contains(LogLevel.Error, "Vehicle is missing!"));

@@ -65,6 +65,34 @@ public class ControlsTests
         Assert.True(car.ForwardSpeed < -2f, "a fresh press of S backs up");
     }
 
+    [Theory]
+    [InlineData(false, 1f)]   // gas held down by the show, neither key nor pedal touched
+    [InlineData(true, 0.4f)]  // a show at part throttle, the player flooring the on-screen pedal and W
+    public void A_held_throttle_stays_where_game_code_put_it_whatever_the_keys_and_pedals_do(bool playerPresses, float held)
+    {
+        using var host = Boot();
+        var car = Car(host);
+        var touch = host.Engine.FindComponent<TouchDriveControls>()!;
+        car.ThrottleHeld = true;
+        car.ThrottleInput = held;
+        if (playerPresses)
+        {
+            host.PressKey(Key.W);
+            host.PointerDown(touch.GasPedal.Center);
+        }
+        host.StepSeconds(1);
+        Assert.Equal(held, car.ThrottleInput);
+        // The rest of the controls still work.
+        host.PressKey(Key.D);
+        host.StepSeconds(0.5f);
+        Assert.True(car.SteerInput > 0.5f);
+        host.ReleaseKey(Key.D);
+
+        car.ThrottleHeld = false;
+        host.Step();
+        Assert.Equal(playerPresses ? 1f : 0f, car.ThrottleInput);
+    }
+
     [Fact]
     public void With_control_off_the_keys_leave_the_car_alone()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Scripts.Customizations;
 using Game.Scripts.Engine;
 using Platform.Core;
 using Platform.Vehicles;
@@ -8,7 +9,7 @@ namespace Game.Scripts.GameObjects;
 /// <summary>
 /// A player car: the vehicle package's car with the game's parts on it (crashes and assists, the
 /// parking sensor with its wheel, centre and axis points, the distance counter, the respawn at the
-/// last safe pose), tagged "Player".
+/// last safe pose, the customisation parts with the stored look), tagged "Player".
 /// Built inactive; whoever takes it out places and activates it.
 /// </summary>
 public static class PlayerCarTemplate
@@ -31,6 +32,8 @@ public static class PlayerCarTemplate
         AddParkingSensor(root, d).carController = controller;
         root.AddComponent<VehicleTotalDistance>();
         root.AddComponent<CarRespawn>();
+        // The look the player bought in the garage, shown in every mode.
+        CarCustomizationParts.Add(root, controller, d);
         // So the first-person view can leave the car's own model out.
         GameLayers.SetModelLayer(root, GameLayers.PlayerCarModel);
         return controller;

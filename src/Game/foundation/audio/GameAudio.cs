@@ -7,11 +7,13 @@ namespace Game.Scripts.Audio;
 /// The game's mixer: the master, under it the pause's own volume ("Pause", silent while the game is
 /// paused, so the player's master volume is never touched), and under that the groups for music,
 /// ambiance, effects and car engines, with the exposed volumes the sound settings write ("Master",
-/// "Engine", "Music", "Ambiance"). Setting it up twice changes nothing.
+/// "Engine", "Music", "Ambiance"). Between the pause and the engines sits the garage's own engine
+/// duck ("EngineDuck"), so a show can quieten the engines without touching the player's engine
+/// volume. Setting it up twice changes nothing.
 /// </summary>
 public static class GameAudio
 {
-    public const string Master = "Master", Pause = "Pause", Engine = "Engine", Music = "Music", Ambiance = "Ambiance", Effects = "Effects";
+    public const string Master = "Master", Pause = "Pause", Engine = "Engine", EngineDuck = "EngineDuck", Music = "Music", Ambiance = "Ambiance", Effects = "Effects";
 
     public static AudioMixer Mixer(Platform.Core.Engine engine)
     {
@@ -20,7 +22,9 @@ public static class GameAudio
         mixer.Expose(Master, mixer.Master);
         var pause = mixer.AddGroup(Pause);
         mixer.Expose(Pause, pause);
-        mixer.Expose(Engine, mixer.AddGroup(Engine, pause));
+        var duck = mixer.AddGroup(EngineDuck, pause);
+        mixer.Expose(EngineDuck, duck);
+        mixer.Expose(Engine, mixer.AddGroup(Engine, duck));
         mixer.Expose(Music, mixer.AddGroup(Music, pause));
         mixer.Expose(Ambiance, mixer.AddGroup(Ambiance, pause));
         mixer.AddGroup(Effects, pause);
