@@ -19,7 +19,7 @@ public static class SceneCatalog
     public const int LevelsShowcase = 110, WinShowcase = 111, LoseShowcase = 112, StoreShowcase = 113, ModesShowcase = 114, WinThreeStarsShowcase = 115;
     public const int SettingsControls = 120, SettingsGraphics = 121, SettingsLanguage = 122, SettingsSound = 123;
     public const int CameraShowcaseFirst = 130;
-    public const int CarsShowcase = 140, PaintShowcase = 141;
+    public const int CarsShowcase = 140, PaintShowcase = 141, PartsShowcase = 142;
 
     public static readonly IReadOnlyList<SceneEntry> Entries =
     [
@@ -38,6 +38,7 @@ public static class SceneCatalog
         new("ui", UiGallery, UiGalleryScene.Build),
         new("fx", Fx, FxScene.Build),
         new("paint", PaintShowcase, PaintScene.Build),
+        new("parts", PartsShowcase, PartsScene.Build),
         new("hud", HudShowcase, HudShowcaseScene.Build),
         new("ads", Ads, AdsScene.Build),
         new("cars", CarsShowcase, CarsShowcaseScene.Build),
