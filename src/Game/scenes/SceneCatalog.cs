@@ -20,7 +20,7 @@ public static class SceneCatalog
     public const int LevelsShowcase = 110, WinShowcase = 111, LoseShowcase = 112, StoreShowcase = 113, ModesShowcase = 114, WinThreeStarsShowcase = 115;
     public const int SettingsControls = 120, SettingsGraphics = 121, SettingsLanguage = 122, SettingsSound = 123;
     public const int CameraShowcaseFirst = 130;
-    public const int CarsShowcase = 140, PaintShowcase = 141;
+    public const int CarsShowcase = 140, PaintShowcase = 141, PartsShowcase = 142;
     public const int CustomizePaintQuickStart = 150, CustomizeWheelsQuickStart = 151, CustomizeSmokeQuickStart = 152;
 
     public static readonly IReadOnlyList<SceneEntry> Entries =
@@ -45,6 +45,7 @@ public static class SceneCatalog
         new("ui", UiGallery, UiGalleryScene.Build),
         new("fx", Fx, FxScene.Build),
         new("paint", PaintShowcase, PaintScene.Build),
+        new("parts", PartsShowcase, PartsScene.Build),
         new("hud", HudShowcase, HudShowcaseScene.Build),
         new("ads", Ads, AdsScene.Build),
         new("cars", CarsShowcase, CarsShowcaseScene.Build),

@@ -59,7 +59,8 @@ public sealed class Rigidbody : Component
         {
             if (_isKinematic == value) return;
             _isKinematic = value;
-            Body?.World.MotionChanged(Body);
+            // A body whose world has gone (the engine shutting down) keeps only the flag.
+            if (Body is { Removed: false } body) body.World.MotionChanged(body);
         }
     }
 
@@ -152,13 +153,16 @@ public sealed class Rigidbody : Component
     /// <summary>Puts the body (and what rests on it) to sleep now.</summary>
     public void Sleep()
     {
-        if (Body == null || _isKinematic) return;
+        if (Body == null || Body.Removed || _isKinematic) return;
         Body.Jitter.Velocity = JVector.Zero;
         Body.Jitter.AngularVelocity = JVector.Zero;
         Body.World.ForceSleep(Body);
     }
 
-    public void WakeUp() => Body?.Jitter.SetActivationState(true);
+    public void WakeUp()
+    {
+        if (Body is { Removed: false } body) body.Jitter.SetActivationState(true);
+    }
 
     // Forces gather here and act over the next step (Jitter's own forces would wait one step more).
     internal Vector3 AccumForce, AccumTorque;

@@ -48,7 +48,7 @@ public sealed class WheelSmokeColor : Component
     {
         // Leaving mid-burnout must not keep the engines ducked or the car on drift settings.
         if (found != null) SetActiveWheelSmoke(false);
-        if (carController.Exists()) carController!.IsKinematic = false;
+        if (carController.Exists() && !Engine.IsQuitting) carController!.IsKinematic = false;
     }
 
     public void Load()
