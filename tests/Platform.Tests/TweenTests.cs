@@ -297,7 +297,9 @@ public class TweenLifeTests
         var seq = Tween.Sequence(_w.Create());
         seq.Append(_w.Create().Transform.TweenScale(2, 0.5f)).AppendInterval(0.2f).AppendCallback(() => { }).SetLoops(-1);
         _w.Step(2); // the frame delta the runner reads below stays at 0.25 s
-        for (int i = 0; i < 5; i++) runner.Run(_w.Engine);
+        // Warm through a whole yoyo (10 s at 0.25 s a run) so every loop turn has run once and its
+        // code is compiled: a first-time turn or a re-compile is not a per-frame cost.
+        for (int i = 0; i < 100; i++) runner.Run(_w.Engine);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 100; i++) runner.Run(_w.Engine);
