@@ -211,7 +211,10 @@ public static class CarFactory
             new Vector2(inner, -hw), new Vector2(radius * 0.94f, -hw), new Vector2(radius, -hw * 0.7f),
             new Vector2(radius, hw * 0.7f), new Vector2(radius * 0.94f, hw), new Vector2(inner, hw),
         };
-        b.AddLathe(profile, 24, Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2), smooth: true);
+        var toX = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2);
+        b.AddLathe(profile, 24, Vector3.Zero, toX, smooth: true);
+        // The dark well inside the rim, seen between the spokes.
+        b.AddCylinder(inner * 1.02f, width * 0.05f, 20, Vector3.Zero, toX);
         return b.Build("tyre");
     }
 

@@ -38,12 +38,23 @@ internal static class WheelMeshes
         var b = new MeshBuilder();
         float rr = radius * 0.66f, hw = width / 2, face = hw * 0.9f;
         float inset = s.Dish * face * 0.8f;
-        if (inset <= 0) b.AddCylinder(rr, width * 0.9f, 20, Vector3.Zero, ToX);
+        if (s.Disc)
+        {
+            if (inset <= 0) b.AddCylinder(rr, width * 0.9f, 20, Vector3.Zero, ToX);
+            else
+            {
+                // An open barrel with the face disc set back inside it.
+                b.AddLathe(new[] { new Vector2(rr, -face), new Vector2(rr, face) }, 20, Vector3.Zero, ToX);
+                b.AddCylinder(rr * 0.98f, (face - inset) * 2, 20, Vector3.Zero, ToX);
+            }
+        }
         else
         {
-            // An open barrel with the face disc set back inside it.
+            // Spokes stand over an open barrel: the tyre's dark well shows between them, so each
+            // design reads by its spokes whatever the rim paint.
             b.AddLathe(new[] { new Vector2(rr, -face), new Vector2(rr, face) }, 20, Vector3.Zero, ToX);
-            b.AddCylinder(rr * 0.98f, (face - inset) * 2, 20, Vector3.Zero, ToX);
+            b.AddLathe(new[] { new Vector2(rr, face - inset), new Vector2(rr * 0.86f, face - inset) }, 20, Vector3.Zero, ToX);
+            b.AddLathe(new[] { new Vector2(rr * 0.86f, -(face - inset)), new Vector2(rr, -(face - inset)) }, 20, Vector3.Zero, ToX);
         }
         foreach (var side in new[] { -1f, 1f })
         {
