@@ -54,19 +54,8 @@ public static class GarageScene
         // The orbit round the car: from the front left, a little above, the car a touch above the
         // screen's middle so the price panel and the list below leave it clear.
         var orbitObj = scene.CreateObject("Garage Camera");
-        var orbit = orbitObj.AddComponent<FreeLookCamera>();
-        orbit.Follow = spawn.Transform;
-        orbit.TargetHeight = 0.35f;
-        orbit.Yaw = 215;
-        orbit.MinPitch = 4f;
-        orbit.MaxPitch = 38f;
-        orbit.Pitch = 13f;
-        orbit.MinDistance = orbit.MaxDistance = orbit.Distance = 11.5f;
-        orbit.YawSpeed = 0.3f;
-        orbit.PitchSpeed = 0.06f;
-        orbit.ZoomSpeed = 0;
-        orbit.FieldOfView = 38;
-        orbit.Priority = 1;
+        var orbit = CarOrbit.Add(orbitObj, spawn.Transform, targetHeight: 0.35f, yaw: 215, pitch: 13f, minPitch: 4f, maxPitch: 38f,
+            distance: 11.5f, sideShift: 0, priority: 1);
         orbitObj.AddComponent<ShowroomCameraLock>().freeLookCamera = orbit;
     }
 }

@@ -209,20 +209,8 @@ public static class PersistentScene
         // the car a little left of the screen's middle, clear of the mode cards.
         var centre = room.CreateChild("Car Room Centre");
         var orbitObj = room.CreateChild("Car Room Camera");
-        var orbit = orbitObj.AddComponent<FreeLookCamera>();
-        orbit.Follow = centre.Transform;
-        orbit.TargetHeight = 0.75f;
-        orbit.Yaw = 222;
-        orbit.MinPitch = 6.8f;
-        orbit.MaxPitch = 35f;
-        orbit.Pitch = 15.1f;
-        orbit.MinDistance = orbit.MaxDistance = orbit.Distance = 8.97f;
-        orbit.SideShift = 1.7f;
-        orbit.YawSpeed = 0.3f;
-        orbit.PitchSpeed = 0.06f;
-        orbit.ZoomSpeed = 0;
-        orbit.FieldOfView = 38;
-        orbit.Priority = 1;
+        var orbit = CarOrbit.Add(orbitObj, centre.Transform, targetHeight: 0.75f, yaw: 222, pitch: 15.1f, minPitch: 6.8f, maxPitch: 35f,
+            distance: 8.97f, sideShift: 1.7f, priority: 1);
 
         Shapes.Solid(room, "Ground", Mesh.Plane, new Vector3(0, -0.02f, 0), new Vector3(80, 1, 80), GameColorPalette.RoomFloor);
         Shapes.Solid(room, "BackWall", Mesh.Cube, new Vector3(0, 4, -11), new Vector3(40, 8, 0.3f), GameColorPalette.RoomBackWall);

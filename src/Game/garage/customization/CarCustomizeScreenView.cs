@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Scripts.Engine;
+using Game.Scripts.Scenes;
 using Game.Scripts.ScriptableObjects.GameModeType;
 using Game.Scripts.UI;
 using Platform.Cameras;
@@ -102,19 +103,8 @@ public static class CarCustomizeScreenView
 
         // The car stands to the left of the panel: the orbit looks past it, shifted right.
         var orbitObj = canvas.GameObject.CreateChild("Customize Camera");
-        var orbit = parts.Orbit = orbitObj.AddComponent<FreeLookCamera>();
-        orbit.TargetHeight = 0.6f;
-        orbit.Yaw = 225;
-        orbit.MinPitch = 2;
-        orbit.MaxPitch = 40;
-        orbit.Pitch = 12;
-        orbit.MinDistance = orbit.MaxDistance = orbit.Distance = 8.5f;
-        orbit.SideShift = 2.2f;
-        orbit.YawSpeed = CarCustomizeUIManager.OrbitYawSpeed;
-        orbit.PitchSpeed = CarCustomizeUIManager.OrbitPitchSpeed;
-        orbit.ZoomSpeed = 0;
-        orbit.FieldOfView = 38;
-        orbit.Priority = 20;
+        var orbit = parts.Orbit = CarOrbit.Add(orbitObj, null, targetHeight: 0.6f, yaw: 225, pitch: 12, minPitch: 2, maxPitch: 40,
+            distance: 8.5f, sideShift: 2.2f, priority: 20, pitchSpeed: CarCustomizeUIManager.OrbitPitchSpeed);
         ui.orbitCamera = orbit;
         ui.CollectChoiceButtons();
 

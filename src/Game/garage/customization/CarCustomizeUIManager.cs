@@ -344,7 +344,7 @@ public sealed class CarCustomizeUIManager : Component
         orbitCamera.PitchSpeed = free ? OrbitPitchSpeed : 0;
     }
 
-    public const float OrbitYawSpeed = 0.3f, OrbitPitchSpeed = 0.1f;
+    public const float OrbitYawSpeed = Game.Scripts.Scenes.CarOrbit.YawSpeed, OrbitPitchSpeed = 0.1f;
 
     private bool CurrentHasChanges() => manager.Exists() && manager.GetCustomizationHasChanges(gameInfo.Mode.CarCustomizeType);
 
