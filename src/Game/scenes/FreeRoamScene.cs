@@ -62,6 +62,7 @@ public static class FreeRoamScene
         spawner.Transform.Rotation = MathX.Yaw(town.Start.Yaw);
         spawner.AddComponent<LevelCarSpawner>().gameInfo = GameAssets.Of(scene.Engine).GameInfo;
 
+        TimeTrialCoursesScene.Build(scene);
         DrivingScreen.Build(scene);
     }
 

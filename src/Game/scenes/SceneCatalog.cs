@@ -15,7 +15,7 @@ public static class SceneCatalog
 {
     public const int Boot = (int)SceneType.Initial;
     public const int Drive = 100, UiGallery = 101, Fx = 102, Ads = 103, AdsOff = 104, HudShowcase = 105;
-    public const int ParkingQuickStart = 106, FreeQuickStart = 107;
+    public const int ParkingQuickStart = 106, FreeQuickStart = 107, FreeTimeTrialQuickStart = 108, FreeTimeTrialWinQuickStart = 109;
     public const int LevelsShowcase = 110, WinShowcase = 111, LoseShowcase = 112, StoreShowcase = 113, ModesShowcase = 114, WinThreeStarsShowcase = 115;
     public const int SettingsControls = 120, SettingsGraphics = 121, SettingsLanguage = 122, SettingsSound = 123;
     public const int CameraShowcaseFirst = 130;
@@ -32,6 +32,8 @@ public static class SceneCatalog
         // Straight into a mode through the normal start-up.
         new("parking", ParkingQuickStart, QuickStart.BuildParking),
         new("free", FreeQuickStart, QuickStart.BuildFree),
+        new("free-timetrial", FreeTimeTrialQuickStart, QuickStart.BuildFreeTimeTrial),
+        new("free-timetrial-win", FreeTimeTrialWinQuickStart, QuickStart.BuildFreeTimeTrialWin),
 
         // One piece each, for looking at.
         new("drive", Drive, DriveScene.Build),
