@@ -1,10 +1,11 @@
 using Game.Scripts.Managers.FreeModes.TimeTrial;
+using Xunit.Abstractions;
 
 namespace Game.Tests.FreeRoam;
 
 /// <summary>Every course driven with car 0 from its start pose through its gates: it finishes, and a timed course within its limit.</summary>
 [Collection(StaticStateCollection.Name)]
-public sealed class TimeTrialDriveTests : TimeTrialRig
+public sealed class TimeTrialDriveTests(ITestOutputHelper output) : TimeTrialRig
 {
     [Theory]
     [InlineData(0)]
@@ -25,12 +26,16 @@ public sealed class TimeTrialDriveTests : TimeTrialRig
             Assert.Equal(TimeTrialTimer.TimerType.EventTimer, Timer.timerType);
         }
         float seconds = course.IsWithTimer ? course.ChallengeTime : 240;
-        float start = Engine.Time.GameTime;
-        Assert.True(DriveCourse(course, seconds),
+        var took = DriveCourse(course, seconds);
+        Assert.True(took.HasValue,
             $"course {index} not finished; the car is at {Car.Transform.Position}, {Panels.currentCheckPointValue!.Content}{Panels.maxCheckPointText!.Content}");
-        float took = Engine.Time.GameTime - start;
+        output.WriteLine($"course {index}: {took:0.0} s of {(course.IsWithTimer ? course.ChallengeTime : "no")} limit");
         if (course.IsWithTimer)
-            Assert.True(Timer.timeLeft > 0 && took < course.ChallengeTime, $"took {took:0.0} s of {course.ChallengeTime}");
+        {
+            Assert.True(Timer.timeLeft > 0, $"took {took:0.0} s of {course.ChallengeTime}");
+            // The limit is fitted to the drive: a careful run makes it, a dawdle does not.
+            Assert.InRange(took!.Value, course.ChallengeTime * 0.4f, course.ChallengeTime * 0.9f);
+        }
         AssertNoErrors();
     }
 }

@@ -17,7 +17,7 @@ public sealed class TimeTrialPlayTests : TimeTrialRig
         Assert.Equal(((int)course.earnMoneyAmount).ToString(), Host.TextOf($"{TimeTrialPanelsView.EnterCanvas}/TimeTrialEnterPanel/Reward/Amount/Value"));
         PressStart();
         Assert.Equal("0", Panels.currentCheckPointValue!.Content);
-        Assert.True(DriveCourse(course, 120), $"the finish was not taken; the car is at {Car.Transform.Position}, count {Panels.currentCheckPointValue!.Content}");
+        Assert.True(DriveCourse(course, 120).HasValue, $"the finish was not taken; the car is at {Car.Transform.Position}, count {Panels.currentCheckPointValue!.Content}");
         Assert.Equal(before + (int)course.earnMoneyAmount, Money);
         AssertNoErrors();
     }

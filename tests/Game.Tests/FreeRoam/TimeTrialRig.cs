@@ -65,15 +65,21 @@ public abstract class TimeTrialRig : GameAtMainMenu
         return route;
     }
 
-    /// <summary>Car 0 driven along the course with the keyboard; false when the win did not come within the time given.</summary>
-    protected bool DriveCourse(TimeTrialController c, float maxSeconds)
+    /// <summary>Car 0 driven along the course with the keyboard until it wins; the game seconds it took, or null when no win came within the time given.</summary>
+    protected float? DriveCourse(TimeTrialController c, float maxSeconds)
     {
-        var driver = new ScriptedDriver(Host, Car) { Cruise = 13f, LookAhead = 7f };
         bool won = false;
-        Action<bool, TimeTrialFinishType> result = (status, type) => won |= status && type == TimeTrialFinishType.Win;
+        float start = Engine.Time.GameTime, at = 0;
+        Action<bool, TimeTrialFinishType> result = (status, type) =>
+        {
+            if (!status || type != TimeTrialFinishType.Win || won) return;
+            won = true;
+            at = Engine.Time.GameTime;
+        };
         FreeModeEvent.OnTimeTrialFinishPanelChange += result;
+        var driver = new ScriptedDriver(Host, Car) { Cruise = 13f, LookAhead = 7f, Stop = () => won };
         driver.DriveAlong(Route(c), maxSeconds);
         FreeModeEvent.OnTimeTrialFinishPanelChange -= result;
-        return won;
+        return won ? at - start : null;
     }
 }
