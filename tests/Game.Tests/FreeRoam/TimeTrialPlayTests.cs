@@ -1,5 +1,8 @@
 using Game.Scripts.Managers.FreeModes.TimeTrial;
+using Game.Scripts.UI;
+using Platform.Core;
 using Platform.Hosting;
+using Platform.Services;
 
 namespace Game.Tests.FreeRoam;
 
@@ -7,18 +10,107 @@ namespace Game.Tests.FreeRoam;
 [Collection(StaticStateCollection.Name)]
 public sealed class TimeTrialPlayTests : TimeTrialRig
 {
+    private const string Win = TimeTrialPanelsView.WinCanvas + "/WinPanel", Lose = TimeTrialPanelsView.LoseCanvas + "/LosePanel";
+
+    private UIAnimationTimeTrial Entrance => Host.FindComponent<UIAnimationTimeTrial>()!;
+
+    private void AdvertsOn()
+    {
+        AdsHelper.instance!.showAds = true;
+        Assert.True(Host.RunUntil(AdsHelper.instance.isRewardedReady, 10), "no video loaded");
+    }
+
+    /// <summary>The video the button asked for, watched to its end and closed.</summary>
+    private void WatchVideo()
+    {
+        var kit = AdKit.Of(Engine);
+        Assert.NotNull(kit.ShowingAd);
+        Host.StepSeconds(kit.ShowingSecondsLeft + 0.1f);
+        Assert.True(Host.Click("Advert/Card/Close"));
+        Assert.Null(kit.ShowingAd);
+        Host.Step(2);
+    }
+
+    private void AtRest() => Assert.True(Host.RunUntil(() => !Entrance.IsAnimating, 5), "the result screen never came to rest");
+
     [Fact]
-    public void Course_0_from_its_entry_through_every_gate_to_the_finish_pays_its_reward_and_counts_the_run()
+    public void Course_0_from_its_entry_through_every_gate_to_the_finish_pays_counts_and_logs_the_run()
     {
         EnterTown();
         var course = Course(0);
+        int reward = (int)course.earnMoneyAmount;
         int before = Money;
         IntoEntry(0);
-        Assert.Equal(((int)course.earnMoneyAmount).ToString(), Host.TextOf($"{TimeTrialPanelsView.EnterCanvas}/TimeTrialEnterPanel/Reward/Amount/Value"));
+        Assert.Equal(reward.ToString(), Host.TextOf($"{TimeTrialPanelsView.EnterCanvas}/TimeTrialEnterPanel/Reward/Amount/Value"));
         PressStart();
         Assert.Equal("0", Panels.currentCheckPointValue!.Content);
+        Assert.Equal(" / 5", Panels.maxCheckPointText!.Content);
+        Assert.True(Car.CanControl, "an untimed start gives the car back");
+
         Assert.True(DriveCourse(course, 120).HasValue, $"the finish was not taken; the car is at {Car.Transform.Position}, count {Panels.currentCheckPointValue!.Content}");
-        Assert.Equal(before + (int)course.earnMoneyAmount, Money);
+        Assert.Equal("5", Panels.currentCheckPointValue!.Content);
+        // Paid at once, before anything is pressed.
+        Assert.Equal(before + reward, Money);
+        Assert.True(Shown(TimeTrialPanelsView.WinCanvas));
+        AtRest();
+        Assert.Equal((2 * reward).ToString("#,0").Replace('.', ','), Panels.rewardText!.Content);
+
+        AdvertsOn();
+        Assert.True(Host.Click(Win + "/Reward2XButton"));
+        WatchVideo();
+        Assert.Equal(before + 2 * reward, Money);
+        Assert.False(Panels.timeTrialWinPanel2xReward!.ActiveSelf, "the double is paid once");
+        Assert.False(Panels.IsRewardAnimationRunning);
+
+        Assert.True(Host.Click(Win + "/FinishButton"));
+        Host.Step(3);
+        Assert.Equal(1, Engine.Preferences.GetInt(TimeTrialKind.LevelIndexKey));
+        Assert.False(Shown(TimeTrialPanelsView.WinCanvas));
+        Assert.True(Car.CanControl);
+        Assert.Equal(1, Manager.currentCourseIndex);
+        Assert.Contains("startTimeTrailModeLevel1", Analytics.Events);
+        Assert.Contains("completeTimeTrailModeLevel1", Analytics.Events);
+        Assert.Equal(before + 2 * reward, Money);
+        AssertNoErrors();
+    }
+
+    [Fact]
+    public void A_timed_course_run_out_buys_more_time_with_a_video_and_is_then_finished()
+    {
+        EnterTown();
+        var course = Course(1);
+        Assert.True(course.IsWithTimer);
+        IntoEntry(1);
+        PressStart();
+        Host.StepSeconds(course.ChallengeStartTime + 0.3f);
+        Assert.True(Car.CanControl, "the countdown gives the car back");
+        Assert.True(Shown(TimeTrialPanelsView.RunCanvas + "/TimeTrialPanel"));
+
+        // Every gate but the finish, then a stop until the limit runs out.
+        var gates = Route(course);
+        var driver = new Game.Tests.LevelFlow.ScriptedDriver(Host, Car) { Cruise = 13f, LookAhead = 7f };
+        driver.DriveAlong(gates.Take(gates.Count - 3).ToList(), course.ChallengeTime);
+        Assert.Equal((course.CheckPoints.Length - 2).ToString(), Panels.currentCheckPointValue!.Content);
+        Assert.True(Host.RunUntil(() => Shown(TimeTrialPanelsView.LoseCanvas), course.ChallengeTime + 1), "the limit never ran out");
+        Assert.False(Car.CanControl);
+        Assert.Equal("00:00", Panels.eventCountdownText!.Content);
+        AtRest();
+        Assert.True(Panels.addTimeButton!.ActiveSelf, "more time is offered after a time-out");
+        Assert.Contains("failTimeTrailModeLevel1", Analytics.Events);
+
+        AdvertsOn();
+        Assert.True(Host.Click(Lose + "/AddTimeButton"));
+        WatchVideo();
+        Assert.False(Shown(TimeTrialPanelsView.LoseCanvas));
+        Assert.True(Car.CanControl);
+        Assert.Equal(TimeTrialTimer.TimerType.EventTimer, Timer.timerType);
+        Assert.True(Timer.isRunningTimer);
+        Assert.InRange(Timer.timeLeft, Panels.addTime - 0.5f, Panels.addTime);
+
+        // The finish is open again and the count kept: the rest of the way is enough.
+        Assert.Equal((course.CheckPoints.Length - 2).ToString(), Panels.currentCheckPointValue!.Content);
+        var took = DriveCourse(course, Panels.addTime);
+        Assert.True(took.HasValue, $"not finished after the extra time; count {Panels.currentCheckPointValue!.Content}");
         AssertNoErrors();
     }
 }
