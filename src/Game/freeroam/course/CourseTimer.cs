@@ -84,26 +84,33 @@ public abstract class CourseTimer : Component
         _countdown = _startPhase = null;
     }
 
+    // The waits are measured from the countdown's start, so a frame's lateness never adds up.
     private IEnumerator CountdownText(int value)
     {
+        float from = Time.UnscaledTime, at = 0;
         Kind.RaiseStartTimerText(value.ToString(CultureInfo.InvariantCulture));
         if (value >= 0)
         {
             do
             {
-                yield return new WaitForSecondsRealtime(1f);
+                at += 1f;
+                yield return RealUntil(from + at);
                 SoundEffectsEvent.CallTimerSound();
                 value--;
                 Kind.RaiseStartTimerText(value.ToString(CultureInfo.InvariantCulture));
             } while (value > 0);
         }
-        yield return new WaitForSecondsRealtime(GoDelay);
+        at += GoDelay;
+        yield return RealUntil(from + at);
         Kind.RaiseStartTimerText("GO");
         SoundEffectsEvent.CallTimerSound();
-        yield return new WaitForSecondsRealtime(GoShown);
+        at += GoShown;
+        yield return RealUntil(from + at);
         Kind.RaiseStartTimerTextChange(false);
         _countdown = null;
     }
+
+    private WaitUntil RealUntil(float realTime) => new(() => Time.UnscaledTime >= realTime - 1e-4f);
 
     private IEnumerator StartPhase()
     {
