@@ -127,6 +127,8 @@ public abstract class UIAnimationCourse : Component
         IsAnimating = true;
         ClickableStatus(false);
         LoseObjectsScale();
+        // A continue the panel did not offer this time (more time after a give-up) stays hidden.
+        bool offersContinue = continueButton.Exists() && continueButton.GameObject.ActiveSelf;
         Alpha(loseUI, 0); Alpha(loseBackground, 0); Alpha(losePanel, 0);
         Shown(leaveLosebutton, false); Shown(retryLoseButton, false); Shown(continueButton, false);
         Move(leaveLosebutton, new Vector2(0, -ButtonDrop));
@@ -134,23 +136,23 @@ public abstract class UIAnimationCourse : Component
         float continueX = continueButton.Exists() ? continueButton.AnchoredPosition.X : 0;
         Move(continueButton, new Vector2(NextButtonShift, 0));
 
-        if (!loseUI.Exists()) { LoseFaded(continueX); return; }
+        if (!loseUI.Exists()) { LoseFaded(continueX, offersContinue); return; }
         Keep(loseUI.TweenFade(1, loseUIDuration).SetDelay(loseUISetDelay)
             .OnStart(() =>
             {
                 if (loseBackground.Exists()) Keep(loseBackground.TweenFade(1, winLoseBackgroundUIDuration));
                 if (losePanel.Exists()) Keep(losePanel.TweenFade(1, winLoseBackgroundUIDuration));
             })
-            .OnComplete(() => LoseFaded(continueX)));
+            .OnComplete(() => LoseFaded(continueX, offersContinue)));
     }
 
-    private void LoseFaded(float continueX)
+    private void LoseFaded(float continueX, bool offersContinue)
     {
         LoseObjectsTween();
         if (continueButton.Exists())
         {
             var cont = continueButton;
-            continueLoseButtonTween = SlideX(cont, continueX, NextSlide).OnStart(() => Shown(cont, true));
+            continueLoseButtonTween = SlideX(cont, continueX, NextSlide).OnStart(() => Shown(cont, offersContinue));
         }
         ParkourLoseLeaveRetryButtonTween();
     }
