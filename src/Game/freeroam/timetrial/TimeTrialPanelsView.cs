@@ -27,6 +27,16 @@ public static class TimeTrialPanelsView
 
     private static RectTransform At(Component c) => c.GetComponent<RectTransform>()!;
 
+    /// <summary>A button's label kept on one line, smaller rather than wrapped, between the given insets.</summary>
+    private static void OneLine(Button button, float left, float right)
+    {
+        var label = button.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
+        label.RectTransform.Stretch(left, right, 6, 6);
+        label.Wrap = false;
+        label.BestFit = true;
+        label.MinFontSize = 22;
+    }
+
     // ------------------------------------------------------------------ entry
 
     private static void BuildEnter(Scene scene, TimeTrialUIManager ui)
@@ -60,12 +70,13 @@ public static class TimeTrialPanelsView
     {
         var canvas = ScreenKit.Canvas(scene, RunCanvas, RunSortOrder);
 
-        // The in-run panel: the counter, then restart and give up under it.
+        // The in-run panel: the counter left of the time limit, restart and give up at the top right
+        // (the driving screen keeps the top left for its pause and reset buttons).
         var panel = Ui.CreateRect(canvas, "TimeTrialPanel");
         panel.Stretch();
-        var counter = ScreenKit.Panel(panel, "Counter", Anchor.TopLeft, new Vector2(40, -150), new Vector2(330, 110), GameColorPalette.PanelSolid);
-        counter.RectTransform.Pivot = new Vector2(0, 1);
-        counter.RectTransform.AnchoredPosition = new Vector2(40, -150);
+        var counter = ScreenKit.Panel(panel, "Counter", Anchor.Top, new Vector2(-340, -40), new Vector2(300, 110), GameColorPalette.PanelSolid);
+        counter.RectTransform.Pivot = new Vector2(0.5f, 1);
+        counter.RectTransform.AnchoredPosition = new Vector2(-340, -40);
         counter.RaycastTarget = false;
         var flag = Ui.CreateIcon(counter, "Flag", UiIcon.Flag, GameColorPalette.Accent, 56);
         flag.RectTransform.Place(Anchor.Left, new Vector2(28, 0), new Vector2(56, 56), new Vector2(0, 0.5f));
@@ -77,10 +88,10 @@ public static class TimeTrialPanelsView
         ui.maxCheckPointText = max;
 
         var restart = ScreenKit.IconButton(panel, "RestartButton", UiIcon.Retry, GameColorPalette.PanelSolid, 96, ui.RestartInTimeTrial);
-        At(restart).Place(Anchor.TopLeft, new Vector2(40, -290), new Vector2(96, 96), new Vector2(0, 1));
+        At(restart).Place(Anchor.TopRight, new Vector2(-274, -47), new Vector2(96, 96), new Vector2(1, 1));
         var giveUp = ScreenKit.TextButton(panel, "GiveUpButton", "timeTrialGiveUp", GameColorPalette.Danger, GameColorPalette.White, new Vector2(214, 96),
             UiIcon.Cross, ui.ExitInTimeTrial);
-        At(giveUp).Place(Anchor.TopLeft, new Vector2(156, -290), new Vector2(214, 96), new Vector2(0, 1));
+        At(giveUp).Place(Anchor.TopRight, new Vector2(-40, -47), new Vector2(214, 96), new Vector2(1, 1));
         ui.timeTrialPanel = panel.GameObject;
 
         // The time limit, top middle, shown by the clock itself.
@@ -153,8 +164,7 @@ public static class TimeTrialPanelsView
         var twice = ScreenKit.TextButton(card, "Reward2XButton", "timeTrialDouble", GameColorPalette.Reward, GameColorPalette.White, new Vector2(560, 110),
             UiIcon.Play, anim.KillTween, ui.Earned2XMoney);
         At(twice).Place(Anchor.Center, new Vector2(0, -72), new Vector2(560, 110));
-        var twiceLabel = twice.Transform.Find("Label")!.GameObject.GetComponent<RectTransform>()!;
-        twiceLabel.Stretch(84, 250, 6, 6);
+        OneLine(twice, 100, 250);
         var preview = Ui.CreateRect(twice, "Preview");
         preview.Place(Anchor.Right, new Vector2(-28, 0), new Vector2(230, 80), new Vector2(1, 0.5f));
         var coin = Ui.CreateIcon(preview, "Coin", UiIcon.Coin, GameColorPalette.Accent, 56);
@@ -220,14 +230,14 @@ public static class TimeTrialPanelsView
         At(addTime).Place(Anchor.Center, new Vector2(0, 56), new Vector2(620, 104));
         var seconds = UiKit.Label(addTime, "Seconds", "+" + ui.addTime + " s", 40, TextAnchor.MiddleRight, FontStyle.Bold, GameColorPalette.White);
         seconds.RectTransform.Place(Anchor.Right, new Vector2(-30, 0), new Vector2(150, 80), new Vector2(1, 0.5f));
-        addTime.Transform.Find("Label")!.GameObject.GetComponent<RectTransform>()!.Stretch(84, 190, 6, 6);
+        OneLine(addTime, 100, 190);
         ui.addTimeButton = addTime.GameObject;
 
         // Tokens for the time-out, free.
         var tokens = ScreenKit.TextButton(card, "TokenRewardButton", "timeTrialCollect", GameColorPalette.PanelSolid, GameColorPalette.White, new Vector2(300, 92),
             UiIcon.None, anim.KillTween, ui.EarnedToken);
         At(tokens).Place(Anchor.Center, new Vector2(160, -76), new Vector2(300, 92));
-        tokens.Transform.Find("Label")!.GameObject.GetComponent<RectTransform>()!.Stretch(20, 130, 6, 6);
+        OneLine(tokens, 20, 130);
         var tokenAmount = Ui.CreateRect(tokens, "Amount");
         tokenAmount.Place(Anchor.Right, new Vector2(-20, 0), new Vector2(120, 56), new Vector2(1, 0.5f));
         ui.levelLoseSkipLevelValueText = ScreenKit.Amount(tokenAmount, "Tokens", UiIcon.Token, GameColorPalette.Token, 38);
