@@ -336,8 +336,8 @@ public sealed class TrafficSystem : IFixedStepSystem
         // Connectors take their cars one at a time from the lines, never from the spawner.
         if (lane.Junction != null) return;
         float d = (float)_random.NextDouble() * lane.Length;
-        // Not where cars come out of the lane before, nor over the line at its end.
-        if (!lane.Loop && (d < Settings.SpawnSpacing || d > lane.Length - Settings.CarLength)) return;
+        // Not where cars come out of a junction, nor over the line at one.
+        if ((lane.StartJunction != null && d < Settings.SpawnSpacing) || (lane.EndJunction != null && d > lane.Length - Settings.CarLength)) return;
         var p = lane.PointAt(d);
         float r2 = HorizontalDistanceSquared(p, center);
         // A ring just inside the removal distance, so a car never pops up in view or leaves at once.
