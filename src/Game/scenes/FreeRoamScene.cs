@@ -34,6 +34,19 @@ public static class FreeRoamScene
 
     public static void Build(Scene scene)
     {
+        var town = BuildWorld(scene);
+        var spawner = scene.CreateObject(SpawnerName);
+        spawner.Transform.Position = new Vector3(town.Start.Position[0], town.Start.Position[1], town.Start.Position[2]);
+        spawner.Transform.Rotation = MathX.Yaw(town.Start.Yaw);
+        spawner.AddComponent<LevelCarSpawner>().gameInfo = GameAssets.Of(scene.Engine).GameInfo;
+
+        TimeTrialCoursesScene.Build(scene);
+        DrivingScreen.Build(scene);
+    }
+
+    /// <summary>The town itself, without the player's car or a screen: also what the map view shows.</summary>
+    public static TownData BuildWorld(Scene scene)
+    {
         var town = TownData.Load(scene.Engine.Resources);
         Shapes.Sun(scene, 50, -30);
         scene.CreateObject("Sky").AddComponent<CameraBackdrop>().backgroundColor = Color.FromHex(town.Sky);
@@ -65,14 +78,7 @@ public static class FreeRoamScene
         foreach (var t in town.Trees) props.Tree(new Vector3(t[0], 0, t[1]));
 
         batch.Build(scene.CreateObject("Town"), "Town");
-
-        var spawner = scene.CreateObject(SpawnerName);
-        spawner.Transform.Position = new Vector3(town.Start.Position[0], town.Start.Position[1], town.Start.Position[2]);
-        spawner.Transform.Rotation = MathX.Yaw(town.Start.Yaw);
-        spawner.AddComponent<LevelCarSpawner>().gameInfo = GameAssets.Of(scene.Engine).GameInfo;
-
-        TimeTrialCoursesScene.Build(scene);
-        DrivingScreen.Build(scene);
+        return town;
     }
 
     /// <summary>
@@ -84,6 +90,8 @@ public static class FreeRoamScene
         float gw = town.Ground.Size[0], gd = town.Ground.Size[1];
         var holes = town.Basins.Select(b => new Rect(b.Position[0] - b.Size[0] / 2, b.Position[1] - b.Size[1] / 2, b.Position[0] + b.Size[0] / 2, b.Position[1] + b.Size[1] / 2)).ToList();
         var grass = Color.FromHex(town.Ground.Colour);
+        // The grass leaves out the districts' own ground: two surfaces a hair apart flicker from afar.
+        var laid = holes.Concat(town.Districts.Where(d => d.Colour != null).Select(d => new Rect(d.Area[0], d.Area[1], d.Area[2], d.Area[3]))).ToList();
         foreach (var r in Rect.Cut(new Rect(-gw / 2, -gd / 2, gw / 2, gd / 2), holes))
         {
             var slab = ground.CreateChild("Slab");
@@ -91,15 +99,13 @@ public static class FreeRoamScene
             var box = slab.AddComponent<BoxCollider>();
             box.Size = new Vector3(r.Width, 1, r.Depth);
             box.Friction = 0.9f;
-            Plane(batch, r, 0, grass);
         }
-        int layer = 0;
+        foreach (var r in Rect.Cut(new Rect(-gw / 2, -gd / 2, gw / 2, gd / 2), laid)) Plane(batch, r, 0, grass);
         foreach (var d in town.Districts)
         {
             if (d.Colour == null) continue;
             var colour = Color.FromHex(d.Colour);
-            // Each a hair above the one before, so none fight over a pixel where they meet.
-            float y = 0.002f + 0.0005f * (layer++ % 3);
+            float y = 0.002f;
             foreach (var r in Rect.Cut(new Rect(d.Area[0], d.Area[1], d.Area[2], d.Area[3]), holes)) Plane(batch, r, y, colour);
         }
         if (town.Plaza is { } plaza)

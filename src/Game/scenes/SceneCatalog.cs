@@ -20,6 +20,7 @@ public static class SceneCatalog
     public const int SettingsControls = 120, SettingsGraphics = 121, SettingsLanguage = 122, SettingsSound = 123;
     public const int CameraShowcaseFirst = 130;
     public const int CarsShowcase = 140, PaintShowcase = 141;
+    public const int FreeMap = 150;
 
     public static readonly IReadOnlyList<SceneEntry> Entries =
     [
@@ -40,6 +41,7 @@ public static class SceneCatalog
         new("ui", UiGallery, UiGalleryScene.Build),
         new("fx", Fx, FxScene.Build),
         new("paint", PaintShowcase, PaintScene.Build),
+        new("free-map", FreeMap, FreeMapScene.Build),
         new("hud", HudShowcase, HudShowcaseScene.Build),
         new("ads", Ads, AdsScene.Build),
         new("cars", CarsShowcase, CarsShowcaseScene.Build),

@@ -66,6 +66,7 @@ public sealed class TrafficJunction
         lane.Next.Add(to);
         from.Next.Add(lane);
         from.EndJunction = this;
+        to.StartJunction = this;
         _connectors.Add(lane);
         return lane;
     }

@@ -123,6 +123,9 @@ public sealed class TrafficSystem : IFixedStepSystem
         Settings = settings;
         Followed = followed;
         VehicleCount = vehicleCount;
+        // Room for every car now, so the lists never grow while the traffic runs.
+        _cars.EnsureCapacity(vehicleCount);
+        _pool.EnsureCapacity(vehicleCount);
         foreach (var lc in _byLane.Values) lc.Cars.EnsureCapacity(vehicleCount);
         foreach (var j in _junctions) j.Waiting.EnsureCapacity(vehicleCount);
         if (!ReferenceEquals(_vehiclePool, vehiclePool)) { DestroyPool(); _vehiclePool = vehiclePool; }
@@ -180,7 +183,12 @@ public sealed class TrafficSystem : IFixedStepSystem
         for (int i = 0; i < _occupied.Count; i++) _occupied[i].Reorder();
 
         if (IsRunning && Followed != null && _lanes.Count > 0)
+        {
             for (int a = 0; a < Settings.SpawnAttemptsPerStep && _cars.Count < VehicleCount; a++) TrySpawn(center);
+            // One car a step is made ahead of need while the pool is short: a big network fills
+            // slowly, and a car made on the step it joins the road would be garbage in a steady frame.
+            if (_cars.Count + _pool.Count < VehicleCount) Park(Build());
+        }
     }
 
     // ---------------------------------------------------------------- driving
@@ -336,8 +344,8 @@ public sealed class TrafficSystem : IFixedStepSystem
         // Connectors take their cars one at a time from the lines, never from the spawner.
         if (lane.Junction != null) return;
         float d = (float)_random.NextDouble() * lane.Length;
-        // Not where cars come out of the lane before, nor over the line at its end.
-        if (!lane.Loop && (d < Settings.SpawnSpacing || d > lane.Length - Settings.CarLength)) return;
+        // Not where cars come out of a junction, nor over the line at one.
+        if ((lane.StartJunction != null && d < Settings.SpawnSpacing) || (lane.EndJunction != null && d > lane.Length - Settings.CarLength)) return;
         var p = lane.PointAt(d);
         float r2 = HorizontalDistanceSquared(p, center);
         // A ring just inside the removal distance, so a car never pops up in view or leaves at once.
@@ -420,6 +428,12 @@ public sealed class TrafficSystem : IFixedStepSystem
             _pool.RemoveAt(_pool.Count - 1);
             if (c.IsAlive) return c;
         }
+        return Build();
+    }
+
+    /// <summary>A new car from the next template (a box car without any), ready to be put on the road.</summary>
+    private TrafficCar Build()
+    {
         var go = _vehiclePool is { Count: > 0 }
             ? _engine.Instantiate(_vehiclePool[_built % _vehiclePool.Count], ParkingSpot(_built), Quaternion.Identity)
             : BuildBoxCar(_engine, _built);
@@ -441,7 +455,12 @@ public sealed class TrafficSystem : IFixedStepSystem
     {
         var car = _cars[index];
         Drop(index);
-        if (!car.IsAlive) return;
+        if (car.IsAlive) Park(car);
+    }
+
+    /// <summary>Hides <paramref name="car"/> on its own spot below the world and keeps it in the pool.</summary>
+    private void Park(TrafficCar car)
+    {
         car.InUse = false;
         car.Lane = car.NextLane = null;
         car.Speed = 0;
