@@ -34,7 +34,7 @@ public static class TimeTrialPanelsView
         label.RectTransform.Stretch(left, right, 6, 6);
         label.Wrap = false;
         label.BestFit = true;
-        label.MinFontSize = 22;
+        label.MinFontSize = 18;
     }
 
     // ------------------------------------------------------------------ entry
@@ -88,11 +88,11 @@ public static class TimeTrialPanelsView
         ui.maxCheckPointText = max;
 
         var restart = ScreenKit.IconButton(panel, "RestartButton", UiIcon.Retry, GameColorPalette.PanelSolid, 96, ui.RestartInTimeTrial);
-        At(restart).Place(Anchor.TopRight, new Vector2(-300, -47), new Vector2(96, 96), new Vector2(1, 1));
-        var giveUp = ScreenKit.TextButton(panel, "GiveUpButton", "timeTrialGiveUp", GameColorPalette.Danger, GameColorPalette.White, new Vector2(240, 96),
+        At(restart).Place(Anchor.TopRight, new Vector2(-340, -47), new Vector2(96, 96), new Vector2(1, 1));
+        var giveUp = ScreenKit.TextButton(panel, "GiveUpButton", "timeTrialGiveUp", GameColorPalette.Danger, GameColorPalette.White, new Vector2(280, 96),
             UiIcon.Cross, ui.ExitInTimeTrial);
         OneLine(giveUp, 84, 16);
-        At(giveUp).Place(Anchor.TopRight, new Vector2(-40, -47), new Vector2(240, 96), new Vector2(1, 1));
+        At(giveUp).Place(Anchor.TopRight, new Vector2(-40, -47), new Vector2(280, 96), new Vector2(1, 1));
         ui.timeTrialPanel = panel.GameObject;
 
         // The time limit, top middle, shown by the clock itself.
