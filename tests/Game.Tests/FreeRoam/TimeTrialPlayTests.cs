@@ -113,4 +113,35 @@ public sealed class TimeTrialPlayTests : TimeTrialRig
         Assert.True(took.HasValue, $"not finished after the extra time; count {Panels.currentCheckPointValue!.Content}");
         AssertNoErrors();
     }
+    // Leaving the course: a cut across the suburbs' corner, a fall off the quay into the harbour.
+    [Theory]
+    [InlineData(2, 0)]
+    [InlineData(2, 2)]
+    [InlineData(3, 3)]
+    public void A_dead_zone_puts_the_car_back_on_the_gate_collected_last(int index, int gatesFirst)
+    {
+        EnterTown();
+        var course = Course(index);
+        IntoEntry(index);
+        PressStart();
+        if (course.IsWithTimer) Host.StepSeconds(course.ChallengeStartTime + 0.2f);
+        if (gatesFirst > 0)
+        {
+            var route = Route(course).Take(2 * gatesFirst).ToList();
+            new Game.Tests.LevelFlow.ScriptedDriver(Host, Car) { Cruise = 13f, LookAhead = 7f }.DriveAlong(route, 60);
+        }
+        Assert.Equal(gatesFirst.ToString(), Panels.currentCheckPointValue!.Content);
+        var zone = course.CourseMap!.Transform.Find(course.IsWithTimer ? "Dead Zone 1 (fall)" : "Dead Zone 1 (cut)")!;
+        var box = zone.GameObject.GetComponent<Platform.Physics.BoxCollider>()!;
+        var back = course.CheckPoints[gatesFirst];
+        int moved = 0;
+        Car.Transported += _ => moved++;
+        // Over the zone: down onto the cut's paint, or into the basin's water.
+        Car.Transport(zone.Position + new System.Numerics.Vector3(0, box.Size.Y + 1.5f, 0), Car.Transform.Rotation);
+        Assert.True(Host.RunUntil(() => moved > 1, 4), "the dead zone never sent the car back");
+        Host.Step(2);
+        Assert.True(System.Numerics.Vector3.Distance(Car.Transform.Position, back.Position) < 1.5f, $"back at {Car.Transform.Position}, not on {back.Position}");
+        Assert.Equal(gatesFirst.ToString(), Panels.currentCheckPointValue!.Content);
+        AssertNoErrors();
+    }
 }
