@@ -159,5 +159,37 @@ public sealed class TimeTrialPanelTests : TimeTrialRig
         AssertNoErrors();
     }
 
+    [Fact]
+    public void A_start_switches_the_other_activities_off_and_a_finish_switches_them_on_in_order()
+    {
+        EnterTown();
+        var heard = new List<string>();
+        StreetXEvents.OnStreetXModeSetEnabledStatus += on => heard.Add($"streetx {on}");
+        FreeModeEvent.OnSetDisableAllParkour += () => heard.Add("parkour off");
+        FreeModeEvent.OnSetDisableAllTimeTrial += () => heard.Add("time trials off");
+        FreeModeEvent.OnSetDisableAllSpeedTraps += () => heard.Add("speed traps off");
+        FreeModeEvent.OnSetStatusAllCollectors += on => heard.Add($"collectors {on}");
+        FreeModeEvent.OnSetStatusAllCarBorrows += on => heard.Add($"test cars {on}");
+        FreeModeEvent.OnLoadParkourPrefabs += () => heard.Add("parkour on");
+        FreeModeEvent.OnLoadTimeTrialPrefabs += () => heard.Add("time trials on");
+        FreeModeEvent.OnLoadSpeedTrapPrefabs += () => heard.Add("speed traps on");
+        FreeModeEvent.OnFinishCarTest += () => heard.Add("test car back");
+        IntoEntry(0);
+        PressStart();
+        Assert.Equal(new[] { "streetx False", "parkour off", "time trials off", "speed traps off", "collectors False", "test cars False", "test car back" }, heard);
+        // Only the running course stands in the world.
+        Assert.True(Manager.CoursePrefabs[0].ActiveSelf);
+        Assert.All(Manager.CoursePrefabs.Skip(1), root => Assert.False(root.ActiveSelf));
+
+        heard.Clear();
+        Win(Course(0).earnMoneyAmount);
+        Panels.FinishTimeTrial();
+        Assert.Equal(new[] { "parkour on", "time trials on", "speed traps on", "streetx True", "collectors True", "test cars True",
+            "parkour on", "time trials on", "speed traps on" }, heard);
+        Assert.All(Manager.CoursePrefabs, root => Assert.True(root.ActiveSelf));
+        Assert.False(Course(0).CourseMap!.ActiveSelf);
+        AssertNoErrors();
+    }
+
     private static float Vector3Distance(System.Numerics.Vector3 a, System.Numerics.Vector3 b) => System.Numerics.Vector3.Distance(a, b);
 }
