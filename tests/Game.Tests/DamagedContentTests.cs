@@ -64,6 +64,10 @@ public sealed class DamagedContentTests : ChannelTest
         { "world/town.json", Damage.Truncated, "\"sky\":", Need.InFreeRoam, "sky" },
         { "world/town.json", Damage.Missing, "roads", Need.InFreeRoam, "roads" },
         { "world/town.json", Damage.WrongType, "sky", Need.InFreeRoam, "sky" },
+        // The time trials, read with the town.
+        { "world/time-trials.json", Damage.Truncated, "\"reward\":", Need.InFreeRoam, "courses[0].reward" },
+        { "world/time-trials.json", Damage.Missing, "courses", Need.InFreeRoam, "courses" },
+        { "world/time-trials.json", Damage.WrongType, "courses[1].countdown", Need.InFreeRoam, "courses[1].countdown" },
         // A level, read when its tile shows and when it is played.
         { "levels/parking/level-01.json", Damage.Truncated, "\"crashLimit\":", Need.PlayingLevel1, "crashLimit" },
         { "levels/parking/level-01.json", Damage.Missing, "name", Need.PlayingLevel1, "name" },

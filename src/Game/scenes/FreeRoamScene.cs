@@ -8,18 +8,23 @@ using Platform.Core;
 using Platform.Physics;
 using Platform.Rendering;
 using Platform.Traffic;
+using Rect = Game.Scripts.FreeMode.TownRect;
 
 namespace Game.Scripts.Scenes;
 
 /// <summary>
-/// Build index 4, the free-roam world: a town of content/world/town.json with a ring road whose
-/// lanes carry the traffic, buildings, trees and a pond, a wall round the ground's edge, the
-/// player's car at the start and the driving screen.
+/// Build index 4, the free-roam world: the town of content/world/town.json. Its districts' ground,
+/// roads cut at their junctions (whose lanes carry the traffic), buildings, harbour props, gardens,
+/// ramps and banked turns are drawn from one static batch merged by tile and look; their colliders
+/// are bare boxes. A wall closes the ground's edge; the player's car waits at the start with the
+/// driving screen.
 /// </summary>
 public static class FreeRoamScene
 {
     public const string SpawnerName = "Car Spawner";
-    private const float RoadY = 0.01f, MarkY = 0.018f;
+    /// <summary>Metres a side of the batch's tiles: each is culled on its own.</summary>
+    public const float TileSize = 100f;
+    private const float RoadY = 0.01f, PadY = 0.013f, MarkY = 0.018f, KerbY = 0.07f;
 
     // The road is one mesh in vertex colours.
     private static readonly Color32 Asphalt = Color32.From(GameColorPalette.Asphalt);
@@ -29,108 +34,174 @@ public static class FreeRoamScene
 
     public static void Build(Scene scene)
     {
-        var town = TownData.Load(scene.Engine.Resources);
-        Shapes.Sun(scene, 50, -30);
-        scene.CreateObject("Sky").AddComponent<CameraBackdrop>().backgroundColor = Color.FromHex(town.Sky);
-
-        var ground = scene.CreateObject("Ground");
-        float gw = town.Ground.Size[0], gd = town.Ground.Size[1];
-        var slab = ground.AddComponent<BoxCollider>();
-        slab.Size = new Vector3(gw, 1, gd);
-        slab.Center = new Vector3(0, -0.5f, 0);
-        slab.Friction = 0.9f;
-        Shapes.Solid(ground, "Grass", Mesh.Plane, Vector3.Zero, new Vector3(gw, 1, gd), Color.FromHex(town.Ground.Colour));
-        if (town.Plaza is { } plaza)
-            Shapes.Solid(ground, "Plaza", Mesh.Plane, new Vector3(plaza.Position[0], 0.004f, plaza.Position[1]),
-                new Vector3(plaza.Size[0], 1, plaza.Size[^1]), Color.FromHex(plaza.Colour));
-
-        Edge(scene.CreateObject("Edge"), town);
-
-        var roads = scene.CreateObject("Roads");
-        var network = roads.AddComponent<RoadNetwork>();
-        foreach (var road in town.Roads) BuildRoad(roads, network, road);
-
-        var blocks = scene.CreateObject("Buildings");
-        foreach (var b in town.Buildings) Building(blocks, b);
-        var ponds = scene.CreateObject("Ponds");
-        foreach (var p in town.Ponds) Pond(ponds, p);
-        var trees = scene.CreateObject("Trees");
-        foreach (var t in town.Trees) Tree(trees, new Vector3(t[0], 0, t[1]));
-
+        var town = BuildWorld(scene);
         var spawner = scene.CreateObject(SpawnerName);
         spawner.Transform.Position = new Vector3(town.Start.Position[0], town.Start.Position[1], town.Start.Position[2]);
         spawner.Transform.Rotation = MathX.Yaw(town.Start.Yaw);
         spawner.AddComponent<LevelCarSpawner>().gameInfo = GameAssets.Of(scene.Engine).GameInfo;
 
+        TimeTrialCoursesScene.Build(scene);
         DrivingScreen.Build(scene);
+    }
+
+    /// <summary>The town itself, without the player's car or a screen: also what the map view shows.</summary>
+    public static TownData BuildWorld(Scene scene)
+    {
+        var town = TownData.Load(scene.Engine.Resources);
+        Shapes.Sun(scene, 50, -30);
+        scene.CreateObject("Sky").AddComponent<CameraBackdrop>().backgroundColor = Color.FromHex(town.Sky);
+
+        var batch = new StaticBatch(TileSize);
+        var props = new TownProps(batch, scene.CreateObject("Solids"), scene.CreateObject("Drivable"));
+
+        Ground(scene.CreateObject("Ground"), town, batch);
+        Edge(town, props);
+
+        var roads = scene.CreateObject("Roads");
+        var network = roads.AddComponent<RoadNetwork>();
+        var graph = TownRoads.Graph(town);
+        network.lanes.AddRange(graph.Lanes);
+        var road = new MeshBuilder();
+        foreach (var piece in graph.Pieces) BuildPiece(road, piece);
+        foreach (var j in graph.Junctions) Pad(road, j);
+        batch.Add(road.Build("Town roads"), Matrix4x4.Identity, new Material(GameColorPalette.White));
+
+        foreach (var b in town.Buildings) props.Building(b);
+        foreach (var c in town.Containers) props.Containers(c);
+        foreach (var c in town.Cranes) props.Crane(c);
+        foreach (var g in town.Gardens) props.Garden(g);
+        foreach (var r in town.Ramps) props.Ramp(r);
+        foreach (var b in town.BankedTurns) props.BankedTurn(b);
+        var ponds = scene.CreateObject("Ponds");
+        foreach (var p in town.Ponds) Pond(ponds, p, props);
+        foreach (var b in town.Basins) Basin(ponds, b, props);
+        foreach (var t in town.Trees) props.Tree(new Vector3(t[0], 0, t[1]));
+
+        batch.Build(scene.CreateObject("Town"), "Town");
+        return town;
+    }
+
+    /// <summary>
+    /// The ground: slabs round the basins' holes (one collider each), the grass over them, and each
+    /// district's own ground laid over the grass, cut round the holes too.
+    /// </summary>
+    private static void Ground(GameObject ground, TownData town, StaticBatch batch)
+    {
+        float gw = town.Ground.Size[0], gd = town.Ground.Size[1];
+        var holes = town.Basins.Select(b => new Rect(b.Position[0] - b.Size[0] / 2, b.Position[1] - b.Size[1] / 2, b.Position[0] + b.Size[0] / 2, b.Position[1] + b.Size[1] / 2)).ToList();
+        var grass = Color.FromHex(town.Ground.Colour);
+        // The grass leaves out the districts' own ground: two surfaces a hair apart flicker from afar.
+        var laid = holes.Concat(town.Districts.Where(d => d.Colour != null).Select(d => new Rect(d.Area[0], d.Area[1], d.Area[2], d.Area[3]))).ToList();
+        foreach (var r in Rect.Cut(new Rect(-gw / 2, -gd / 2, gw / 2, gd / 2), holes))
+        {
+            var slab = ground.CreateChild("Slab");
+            slab.Transform.Position = new Vector3(r.CentreX, -0.5f, r.CentreZ);
+            var box = slab.AddComponent<BoxCollider>();
+            box.Size = new Vector3(r.Width, 1, r.Depth);
+            box.Friction = 0.9f;
+        }
+        foreach (var r in Rect.Cut(new Rect(-gw / 2, -gd / 2, gw / 2, gd / 2), laid)) Plane(batch, r, 0, grass);
+        foreach (var d in town.Districts)
+        {
+            if (d.Colour == null) continue;
+            var colour = Color.FromHex(d.Colour);
+            float y = 0.002f;
+            foreach (var r in Rect.Cut(new Rect(d.Area[0], d.Area[1], d.Area[2], d.Area[3]), holes)) Plane(batch, r, y, colour);
+        }
+        if (town.Plaza is { } plaza)
+            batch.Add(Mesh.Plane, Matrix4x4.CreateScale(plaza.Size[0], 1, plaza.Size[^1]) * Matrix4x4.CreateTranslation(plaza.Position[0], 0.004f, plaza.Position[1]),
+                new Material(Color.FromHex(plaza.Colour)));
+    }
+
+    private static void Plane(StaticBatch batch, Rect r, float y, Color colour)
+    {
+        // Split into tiles' worth, so the batch can cull the ground with what stands on it.
+        for (float x = r.X0; x < r.X1 - 0.01f; x += TileSize)
+            for (float z = r.Z0; z < r.Z1 - 0.01f; z += TileSize)
+            {
+                float x1 = MathF.Min(r.X1, x + TileSize), z1 = MathF.Min(r.Z1, z + TileSize);
+                batch.Add(Mesh.Plane, Matrix4x4.CreateScale(x1 - x, 1, z1 - z) * Matrix4x4.CreateTranslation((x + x1) / 2, y, (z + z1) / 2), new Material(colour));
+            }
     }
 
     /// <summary>
     /// A wall along the ground's four sides, its outer face on the edge: the town's last obstacle,
     /// so nothing drives off the world. Solid and tagged like the buildings.
     /// </summary>
-    private static void Edge(GameObject parent, TownData town)
+    private static void Edge(TownData town, TownProps props)
     {
         float w = town.Ground.Size[0], d = town.Ground.Size[1];
         float h = town.Edge.Height, t = town.Edge.Thickness;
         var colour = Color.FromHex(town.Edge.Colour);
+        var parent = props.Solids.CreateChild("Edge");
         foreach (var side in new[] { -1f, 1f })
         {
-            Wall(parent, new Vector3(0, h / 2, side * (d - t) / 2), new Vector3(w, h, t), colour);
-            Wall(parent, new Vector3(side * (w - t) / 2, h / 2, 0), new Vector3(t, h, d - 2 * t), colour);
+            Wall(parent, props, new Vector3(0, h / 2, side * (d - t) / 2), new Vector3(w, h, t), colour);
+            Wall(parent, props, new Vector3(side * (w - t) / 2, h / 2, 0), new Vector3(t, h, d - 2 * t), colour);
         }
     }
 
-    private static void Wall(GameObject parent, Vector3 at, Vector3 size, Color colour)
+    private static void Wall(GameObject parent, TownProps props, Vector3 at, Vector3 size, Color colour)
     {
-        var obj = Shapes.Solid(parent, "Wall", Mesh.Cube, at, size, colour);
-        obj.Tag = Constants.ENVIRONMENT;
-        obj.AddComponent<BoxCollider>();
-        // A darker coping along the top, so the wall reads as a wall from the chase camera.
-        Shapes.Solid(parent, "Coping", Mesh.Cube, at + new Vector3(0, size.Y / 2 + 0.1f, 0),
-            new Vector3(size.X + 0.2f, 0.2f, size.Z + 0.2f), GameColorPalette.Roof);
-    }
-
-    private static void BuildRoad(GameObject parent, RoadNetwork network, TownData.RoadData road)
-    {
-        var obj = parent.CreateChild(road.Name);
-        float half = road.Width / 2;
-        var b = new MeshBuilder();
-        Strip(b, TownData.Outline(road, -half, RoadY), TownData.Outline(road, half, RoadY), Asphalt);
-        // Kerbs and the white edge lines, then the dashed centre line.
-        Strip(b, TownData.Outline(road, half, RoadY), TownData.Outline(road, half + 0.6f, RoadY + 0.06f), Kerb);
-        Strip(b, TownData.Outline(road, -half - 0.6f, RoadY + 0.06f), TownData.Outline(road, -half, RoadY), Kerb);
-        Strip(b, TownData.Outline(road, half - 0.5f, MarkY), TownData.Outline(road, half - 0.3f, MarkY), EdgeLine);
-        Strip(b, TownData.Outline(road, -half + 0.3f, MarkY), TownData.Outline(road, -half + 0.5f, MarkY), EdgeLine);
-        Dashes(b, TownData.Outline(road, 0, MarkY, cornerSegments: 12), 3f, 4f, 0.12f, CentreLine);
-        var r = obj.AddComponent<MeshRenderer>();
-        r.Mesh = b.Build(road.Name + " road");
-        r.Material = new Material(GameColorPalette.White);
-
-        foreach (var lane in road.Lanes)
+        // In lengths of a tile at most, so the batch culls the wall with the rest.
+        int pieces = (int)MathF.Ceiling(MathF.Max(size.X, size.Z) / TileSize);
+        var along = size.X >= size.Z ? Vector3.UnitX : Vector3.UnitZ;
+        float length = MathF.Max(size.X, size.Z) / pieces;
+        var pieceSize = size.X >= size.Z ? new Vector3(length, size.Y, size.Z) : new Vector3(size.X, size.Y, length);
+        for (int i = 0; i < pieces; i++)
         {
-            var points = TownData.Outline(road, lane.Offset, 0, cornerSegments: 12);
-            if (!lane.Clockwise) points.Reverse();
-            network.lanes.Add(new RoadLane($"{road.Name} {(lane.Clockwise ? "clockwise" : "anticlockwise")}", points, road.SpeedLimit, loop: true));
+            var c = at + along * ((i + 0.5f) * length - MathF.Max(size.X, size.Z) / 2);
+            props.Box(c, pieceSize, colour);
+            // A darker coping along the top, so the wall reads as a wall from the chase camera.
+            props.Box(c + new Vector3(0, size.Y / 2 + 0.1f, 0), pieceSize + new Vector3(0.2f, 0.2f, 0.2f) - along * 0.2f, GameColorPalette.Roof);
         }
+        props.Collider(parent, "Wall", at, Quaternion.Identity, size);
     }
 
-    /// <summary>A closed band between an inner and an outer outline of the same point count, facing up.</summary>
-    private static void Strip(MeshBuilder b, List<Vector3> inner, List<Vector3> outer, Color32 colour)
+    /// <summary>One stretch of road between junctions: asphalt, kerbs, white edge lines and a dashed centre line.</summary>
+    private static void BuildPiece(MeshBuilder b, RoadPiece piece)
     {
-        int n = inner.Count;
-        for (int i = 0; i < n; i++)
+        float half = piece.Road.Width / 2;
+        bool loop = piece.Loop;
+        var c = piece.Centre;
+        List<Vector3> At(float offset, float y) => RoadGraph.Offset(c, offset, loop).Select(p => p with { Y = y }).ToList();
+        Strip(b, At(-half, RoadY), At(half, RoadY), Asphalt, loop);
+        Strip(b, At(half, KerbY), At(half + 0.6f, KerbY), Kerb, loop);
+        Strip(b, At(-half - 0.6f, KerbY), At(-half, KerbY), Kerb, loop);
+        Strip(b, At(half - 0.5f, MarkY), At(half - 0.3f, MarkY), EdgeLine, loop);
+        Strip(b, At(-half + 0.3f, MarkY), At(-half + 0.5f, MarkY), EdgeLine, loop);
+        Dashes(b, At(0, MarkY), 3f, 4f, 0.12f, CentreLine, loop);
+    }
+
+    /// <summary>A junction's circle of asphalt, over the road ends that meet in it.</summary>
+    private static void Pad(MeshBuilder b, TrafficJunction j)
+    {
+        const int sides = 24;
+        var ring = new Vector3[sides];
+        for (int i = 0; i < sides; i++)
+        {
+            float a = i * MathF.Tau / sides;
+            ring[i] = j.Centre + new Vector3(MathF.Cos(a) * j.Radius, PadY, MathF.Sin(a) * j.Radius);
+        }
+        b.AddFan(ring, Vector3.UnitY, Asphalt);
+    }
+
+    /// <summary>A band between a left and a right line of the same point count (closed for a loop), facing up.</summary>
+    private static void Strip(MeshBuilder b, List<Vector3> left, List<Vector3> right, Color32 colour, bool loop)
+    {
+        int n = left.Count;
+        for (int i = 0; i < (loop ? n : n - 1); i++)
         {
             int j = (i + 1) % n;
-            // Clockwise seen from above: outer edge along the loop, back along the inner edge.
-            b.Quad(outer[i], outer[j], inner[j], inner[i], Vector3.UnitY, colour);
+            // Clockwise seen from above: along the left edge, back along the right.
+            b.Quad(left[i], left[j], right[j], right[i], Vector3.UnitY, colour);
         }
     }
 
-    private static void Dashes(MeshBuilder b, List<Vector3> line, float dash, float gap, float halfWidth, Color32 colour)
+    private static void Dashes(MeshBuilder b, List<Vector3> line, float dash, float gap, float halfWidth, Color32 colour, bool loop)
     {
         float carry = 0;
-        for (int i = 0; i < line.Count; i++)
+        for (int i = 0; i < (loop ? line.Count : line.Count - 1); i++)
         {
             var a = line[i];
             var c = line[(i + 1) % line.Count];
@@ -149,21 +220,7 @@ public static class FreeRoamScene
         }
     }
 
-    private static void Building(GameObject parent, TownData.BlockData b)
-    {
-        var size = new Vector3(b.Size[0], b.Size[1], b.Size[2]);
-        var obj = Shapes.Solid(parent, "Building", Mesh.Cube, new Vector3(b.Position[0], size.Y / 2, b.Position[1]), size, Color.FromHex(b.Colour));
-        obj.Tag = "Environment";
-        obj.AddComponent<BoxCollider>();
-        // A darker band of windows on every floor, slightly proud of the walls.
-        for (float y = 3; y < size.Y - 1.5f; y += 3.5f)
-            Shapes.Solid(parent, "Windows", Mesh.Cube, new Vector3(b.Position[0], y, b.Position[1]),
-                new Vector3(size.X + 0.1f, 1.2f, size.Z + 0.1f), GameColorPalette.BuildingWindows);
-        Shapes.Solid(parent, "Roof", Mesh.Cube, new Vector3(b.Position[0], size.Y + 0.15f, b.Position[1]),
-            new Vector3(size.X + 0.4f, 0.3f, size.Z + 0.4f), GameColorPalette.Roof);
-    }
-
-    private static void Pond(GameObject parent, TownData.PondData p)
+    private static void Pond(GameObject parent, TownData.PondData p, TownProps props)
     {
         var at = new Vector3(p.Position[0], 0, p.Position[1]);
         float w = p.Size[0], d = p.Size[1], rim = 0.8f;
@@ -171,28 +228,29 @@ public static class FreeRoamScene
         // A low rim the car bumps against rather than driving over the water.
         foreach (var side in new[] { -1f, 1f })
         {
-            Rim(parent, at + new Vector3(side * (w + rim) / 2, 0.2f, 0), new Vector3(rim, 0.4f, d + 2 * rim));
-            Rim(parent, at + new Vector3(0, 0.2f, side * (d + rim) / 2), new Vector3(w, 0.4f, rim));
+            props.SolidBox("Rim", at + new Vector3(side * (w + rim) / 2, 0.2f, 0), Quaternion.Identity, new Vector3(rim, 0.4f, d + 2 * rim), GameColorPalette.PondRim);
+            props.SolidBox("Rim", at + new Vector3(0, 0.2f, side * (d + rim) / 2), Quaternion.Identity, new Vector3(w, 0.4f, rim), GameColorPalette.PondRim);
         }
     }
 
-    private static void Rim(GameObject parent, Vector3 at, Vector3 size)
+    /// <summary>
+    /// Water in the hole the ground leaves: quay walls down its sides, a floor the car comes to
+    /// rest on, the surface <see cref="TownData.BasinData.Drop"/> below the quay. No rim: the quay's edge is a drop.
+    /// </summary>
+    private static void Basin(GameObject parent, TownData.BasinData b, TownProps props)
     {
-        var obj = Shapes.Solid(parent, "Rim", Mesh.Cube, at, size, GameColorPalette.PondRim);
-        obj.Tag = "Environment";
-        obj.AddComponent<BoxCollider>();
-    }
-
-    private static void Tree(GameObject parent, Vector3 at)
-    {
-        var tree = parent.CreateChild("Tree");
-        tree.Transform.Position = at;
-        tree.Tag = "Environment";
-        var trunk = tree.AddComponent<CapsuleCollider>();
-        trunk.Radius = 0.3f;
-        trunk.Height = 2.4f;
-        trunk.Center = new Vector3(0, 1.2f, 0);
-        Shapes.Solid(tree, "Trunk", Mesh.Cylinder, new Vector3(0, 1.2f, 0), new Vector3(0.45f, 2.4f, 0.45f), GameColorPalette.Bark);
-        Shapes.Solid(tree, "Crown", Mesh.Sphere, new Vector3(0, 3.4f, 0), new Vector3(3.2f, 3.0f, 3.2f), GameColorPalette.Foliage);
+        var at = new Vector3(b.Position[0], 0, b.Position[1]);
+        float w = b.Size[0], d = b.Size[1];
+        WaterSurface.Build(parent, at - new Vector3(0, b.Drop, 0), new Vector2(w, d));
+        const float wall = 0.6f;
+        foreach (var side in new[] { -1f, 1f })
+        {
+            props.Box(at + new Vector3(side * (w / 2 - wall / 2), -b.Depth / 2, 0), new Vector3(wall, b.Depth, d), GameColorPalette.Concrete);
+            props.Box(at + new Vector3(0, -b.Depth / 2, side * (d / 2 - wall / 2)), new Vector3(w, b.Depth, wall), GameColorPalette.Concrete);
+            // The quay's painted edge.
+            props.Box(at + new Vector3(side * (w / 2 + 0.4f), 0.01f, 0), new Vector3(0.8f, 0.02f, d + 1.6f), GameColorPalette.PaintYellow);
+            props.Box(at + new Vector3(0, 0.01f, side * (d / 2 + 0.4f)), new Vector3(w, 0.02f, 0.8f), GameColorPalette.PaintYellow);
+        }
+        props.Collider(parent, "Basin Floor", at - new Vector3(0, b.Depth + 0.5f, 0), Quaternion.Identity, new Vector3(w, 1, d));
     }
 }

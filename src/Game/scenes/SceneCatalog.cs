@@ -17,10 +17,11 @@ public static class SceneCatalog
     public const int Boot = (int)SceneType.Initial;
     public const int Drive = 100, UiGallery = 101, Fx = 102, Ads = 103, AdsOff = 104, HudShowcase = 105;
     public const int ParkingQuickStart = 106, FreeQuickStart = 107, GarageQuickStart = 108, GarageListQuickStart = 109;
+    public const int FreeTimeTrialQuickStart = 116, FreeTimeTrialWinQuickStart = 117;
     public const int LevelsShowcase = 110, WinShowcase = 111, LoseShowcase = 112, StoreShowcase = 113, ModesShowcase = 114, WinThreeStarsShowcase = 115;
     public const int SettingsControls = 120, SettingsGraphics = 121, SettingsLanguage = 122, SettingsSound = 123;
     public const int CameraShowcaseFirst = 130;
-    public const int CarsShowcase = 140, PaintShowcase = 141, PartsShowcase = 142;
+    public const int CarsShowcase = 140, PaintShowcase = 141, PartsShowcase = 142, FreeMap = 143;
     public const int CustomizePaintQuickStart = 150, CustomizeWheelsQuickStart = 151, CustomizeSmokeQuickStart = 152;
 
     public static readonly IReadOnlyList<SceneEntry> Entries =
@@ -39,6 +40,8 @@ public static class SceneCatalog
         new("customize-paint", CustomizePaintQuickStart, s => CustomizeQuickStart.Build(s, CarCustomizeModeType.Color)),
         new("customize-wheels", CustomizeWheelsQuickStart, s => CustomizeQuickStart.Build(s, CarCustomizeModeType.Wheel)),
         new("customize-smoke", CustomizeSmokeQuickStart, s => CustomizeQuickStart.Build(s, CarCustomizeModeType.WheelSmoke)),
+        new("free-timetrial", FreeTimeTrialQuickStart, QuickStart.BuildFreeTimeTrial),
+        new("free-timetrial-win", FreeTimeTrialWinQuickStart, QuickStart.BuildFreeTimeTrialWin),
 
         // One piece each, for looking at.
         new("drive", Drive, DriveScene.Build),
@@ -46,6 +49,7 @@ public static class SceneCatalog
         new("fx", Fx, FxScene.Build),
         new("paint", PaintShowcase, PaintScene.Build),
         new("parts", PartsShowcase, PartsScene.Build),
+        new("free-map", FreeMap, FreeMapScene.Build),
         new("hud", HudShowcase, HudShowcaseScene.Build),
         new("ads", Ads, AdsScene.Build),
         new("cars", CarsShowcase, CarsShowcaseScene.Build),

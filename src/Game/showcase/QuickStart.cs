@@ -50,6 +50,20 @@ public sealed class QuickStart : Component
         start.garageView = view;
     }
 
+    /// <summary>Boot, then the free-roam town with a timed time-trial course running (its gate counter and time limit up).</summary>
+    public static void BuildFreeTimeTrial(Scene scene)
+    {
+        BuildFree(scene);
+        TimeTrialQuickStart.When(scene.Engine, course: 1, win: false);
+    }
+
+    /// <summary>Boot, then the free-roam town with the first time-trial course driven to its finish: the win screen.</summary>
+    public static void BuildFreeTimeTrialWin(Scene scene)
+    {
+        BuildFree(scene);
+        TimeTrialQuickStart.When(scene.Engine, course: 0, win: true);
+    }
+
     /// <summary>Makes the parking quick start play level <paramref name="number"/> (1-based) instead of level 1.</summary>
     public static void PlayParkingLevel(Platform.Core.Engine engine, int number) =>
         engine.AddService(new QuickStartLevel(number));

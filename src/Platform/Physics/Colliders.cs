@@ -22,6 +22,16 @@ public abstract class Collider : Component
     /// <summary>A trigger reports overlaps (enter, stay, exit) and pushes nothing.</summary>
     public bool IsTrigger { get => _isTrigger; set { if (_isTrigger != value) { _isTrigger = value; Changed(); } } }
 
+    /// <summary>
+    /// On a trigger: its components hear one enter and one exit per rigid body that comes in, however
+    /// many colliders that body has (the stay is reported for the body's first collider inside).
+    /// Colliders without a body still count one by one.
+    /// </summary>
+    public bool ReportsPerBody { get; set; }
+
+    // Colliders inside, by their body (or themselves when static), for a per-body trigger.
+    internal Dictionary<object, List<Collider>>? InsideByBody;
+
     /// <summary>Centre of the volume in the object's local space.</summary>
     public Vector3 Center { get => _center; set { if (_center != value) { _center = value; Changed(); } } }
 

@@ -671,11 +671,40 @@ public sealed class PhysicsWorld : IFixedStepSystem, IFrameSystem
     private static void Deliver(in PhysicsEvent e)
     {
         var self = e.Self;
+        if (self.ReportsPerBody && self.IsTrigger && !PassesPerBody(self, e)) return;
         if (!self.IsAlive) return;
         var obj = self.GameObject;
         DeliverTo(obj, e);
         var rbObj = e.SelfBodyObject;
         if (rbObj != null && rbObj != obj) DeliverTo(rbObj, e);
+    }
+
+    /// <summary>
+    /// A per-body trigger lets through the first enter and the last exit of each body, and the stay
+    /// of the body's first collider inside; the count is kept even while the trigger's object is off.
+    /// </summary>
+    private static bool PassesPerBody(Collider trigger, in PhysicsEvent e)
+    {
+        var other = e.Other;
+        object key = (object?)other.AttachedRigidbody ?? other;
+        var inside = trigger.InsideByBody ??= new Dictionary<object, List<Collider>>();
+        inside.TryGetValue(key, out var list);
+        switch (e.Kind)
+        {
+            case PhysicsEventKind.TriggerEnter:
+                if (list == null) inside[key] = list = new List<Collider>(2);
+                if (!list.Contains(other)) list.Add(other);
+                return list.Count == 1;
+            case PhysicsEventKind.TriggerStay:
+                return list != null && list.Count > 0 && list[0] == other;
+            case PhysicsEventKind.TriggerExit:
+                if (list == null || !list.Remove(other)) return false;
+                if (list.Count > 0) return false;
+                inside.Remove(key);
+                return true;
+            default:
+                return true;
+        }
     }
 
     private static void DeliverTo(GameObject obj, in PhysicsEvent e)

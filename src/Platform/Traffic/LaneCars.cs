@@ -25,11 +25,13 @@ internal sealed class LaneCars(RoadLane lane, int capacity)
         Cars.Insert(lo, car);
     }
 
-    public void Remove(TrafficCar car)
+    public bool Remove(TrafficCar car)
     {
         // A car leaves mostly at the far end of its lane, so look from there.
         int i = Cars.LastIndexOf(car);
-        if (i >= 0) Cars.RemoveAt(i);
+        if (i < 0) return false;
+        Cars.RemoveAt(i);
+        return true;
     }
 
     /// <summary>Puts the list back in order after the cars moved: an insertion sort, linear when little changed.</summary>

@@ -37,6 +37,12 @@ public sealed class RoadLane
     public float Length { get; }
     /// <summary>Lanes an open lane's cars may carry on into at its end.</summary>
     public List<RoadLane> Next { get; } = new();
+    /// <summary>The junction this lane is a connector of (null for a lane of road).</summary>
+    public TrafficJunction? Junction { get; internal set; }
+    /// <summary>The junction this lane leaves from (null for none).</summary>
+    public TrafficJunction? StartJunction { get; internal set; }
+    /// <summary>The junction this lane ends at, whose connectors are its <see cref="Next"/> (null for none).</summary>
+    public TrafficJunction? EndJunction { get; internal set; }
     public ReadOnlySpan<Vector3> Points => _points;
 
     /// <summary>Distance along the lane brought into range (wrapped on a loop, clamped otherwise).</summary>

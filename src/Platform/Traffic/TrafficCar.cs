@@ -13,6 +13,8 @@ public sealed class TrafficCar : Component
     public float Speed { get; internal set; }
     /// <summary>Free road ahead, in metres, as last seen (infinity when nothing is in look-ahead range).</summary>
     public float Gap { get; internal set; } = float.PositiveInfinity;
+    /// <summary>The junction it is held at, in the line of cars waiting to go in (null when not held).</summary>
+    public TrafficJunction? WaitingAt { get; internal set; }
     /// <summary>True while it is on the road; false while it waits in the pool.</summary>
     public bool InUse { get; internal set; }
 

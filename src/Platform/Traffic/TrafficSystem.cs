@@ -44,6 +44,7 @@ public sealed class TrafficSystem : IFixedStepSystem
     private readonly Dictionary<RoadLane, LaneCars> _byLane = new(); // the same cars, by lane in order along it
     private readonly List<LaneCars> _occupied = new();  // the lanes with a car on them, so a quiet network costs nothing
     private readonly List<TrafficCar> _pool = new();    // waiting
+    private readonly List<TrafficJunction> _junctions = new(); // those of the connector lanes in the network
     private IReadOnlyList<Prefab>? _vehiclePool;
     private int _built;
     private Random _random = new(1);
@@ -76,6 +77,11 @@ public sealed class TrafficSystem : IFixedStepSystem
         if (_lanes.Contains(lane)) return;
         _lanes.Add(lane);
         LaneList(lane); // made now, so traffic reaching the lane later allocates nothing
+        if (lane.Junction is { } j && !_junctions.Contains(j))
+        {
+            _junctions.Add(j);
+            j.Waiting.EnsureCapacity(VehicleCount);
+        }
     }
 
     public void ClearLanes()
@@ -84,6 +90,7 @@ public sealed class TrafficSystem : IFixedStepSystem
         _lanes.Clear();
         _byLane.Clear();
         _occupied.Clear();
+        _junctions.Clear();
     }
 
     /// <summary>
@@ -97,6 +104,7 @@ public sealed class TrafficSystem : IFixedStepSystem
             if (_cars[i].Lane == lane || _cars[i].NextLane == lane) Retire(i);
         foreach (var other in _lanes) other.Next.Remove(lane);
         _byLane.Remove(lane);
+        if (lane.Junction is { } j && !_lanes.Exists(l => l.Junction == j)) _junctions.Remove(j);
         if (_lanes.Count == 0) Stop();
     }
 
@@ -115,7 +123,11 @@ public sealed class TrafficSystem : IFixedStepSystem
         Settings = settings;
         Followed = followed;
         VehicleCount = vehicleCount;
+        // Room for every car now, so the lists never grow while the traffic runs.
+        _cars.EnsureCapacity(vehicleCount);
+        _pool.EnsureCapacity(vehicleCount);
         foreach (var lc in _byLane.Values) lc.Cars.EnsureCapacity(vehicleCount);
+        foreach (var j in _junctions) j.Waiting.EnsureCapacity(vehicleCount);
         if (!ReferenceEquals(_vehiclePool, vehiclePool)) { DestroyPool(); _vehiclePool = vehiclePool; }
         _random = new Random(seed);
         IsRunning = true;
@@ -171,7 +183,12 @@ public sealed class TrafficSystem : IFixedStepSystem
         for (int i = 0; i < _occupied.Count; i++) _occupied[i].Reorder();
 
         if (IsRunning && Followed != null && _lanes.Count > 0)
+        {
             for (int a = 0; a < Settings.SpawnAttemptsPerStep && _cars.Count < VehicleCount; a++) TrySpawn(center);
+            // One car a step is made ahead of need while the pool is short: a big network fills
+            // slowly, and a car made on the step it joins the road would be garbage in a steady frame.
+            if (_cars.Count + _pool.Count < VehicleCount) Park(Build());
+        }
     }
 
     // ---------------------------------------------------------------- driving
@@ -212,6 +229,12 @@ public sealed class TrafficSystem : IFixedStepSystem
                 else if (car.NextLane != null && car.NextLane != lane && _byLane.TryGetValue(car.NextLane, out var after) && after.Cars.Count > 0)
                     ahead = MathF.Min(ahead, lane.Length - d + after.Cars[0].Distance);
                 float gap = ahead < reach ? ahead - Settings.CarLength : float.PositiveInfinity;
+                if (car.NextLane?.Junction is { } junction && lane.Length - d < reach && !MayEnter(junction, car))
+                {
+                    // Held: it joins the line and stops with its nose at the junction's edge.
+                    Queue(junction, car);
+                    gap = MathF.Min(gap, lane.Length - d - Settings.CarLength * 0.5f + Settings.StopGap);
+                }
                 if (follows)
                 {
                     var pos = car.Transform.Position;
@@ -220,6 +243,32 @@ public sealed class TrafficSystem : IFixedStepSystem
                 car.Gap = gap;
             }
         }
+    }
+
+    /// <summary>
+    /// A car may go into a junction when nobody is on its connectors, the followed object is not
+    /// inside it, and no car came to its line before this one.
+    /// </summary>
+    private bool MayEnter(TrafficJunction junction, TrafficCar car)
+    {
+        if (junction.Occupants > 0) return false;
+        if (Followed != null && junction.Contains(Followed.Position)) return false;
+        return junction.Waiting.Count == 0 || junction.Waiting[0] == car;
+    }
+
+    private static void Queue(TrafficJunction junction, TrafficCar car)
+    {
+        if (car.WaitingAt == junction) return;
+        Unqueue(car);
+        junction.Waiting.Add(car);
+        car.WaitingAt = junction;
+    }
+
+    private static void Unqueue(TrafficCar car)
+    {
+        if (car.WaitingAt is not { } j) return;
+        j.Waiting.Remove(car);
+        car.WaitingAt = null;
     }
 
     /// <summary>Free road to the followed object at <paramref name="target"/> when it stands on the lane just ahead (infinity otherwise).</summary>
@@ -252,9 +301,20 @@ public sealed class TrafficSystem : IFixedStepSystem
         car.Speed = dt > 0 ? step / dt : 0;
 
         float d = car.Distance + step;
+        if (!lane.Loop && d >= lane.Length && car.NextLane?.Junction is { } junction && !MayEnter(junction, car))
+        {
+            // Another car took the junction this very step: it waits at the line.
+            Queue(junction, car);
+            d = lane.Length;
+            car.Speed = 0;
+            car.Distance = d;
+            Place(car);
+            return true;
+        }
         if (!lane.Loop && d >= lane.Length)
         {
             if (car.NextLane == null) return false;
+            if (car.NextLane.Junction != null) Unqueue(car);
             d -= lane.Length;
             Leave(LaneList(lane), car);
             car.Lane = lane = car.NextLane;
@@ -281,7 +341,11 @@ public sealed class TrafficSystem : IFixedStepSystem
     private void TrySpawn(Vector3 center)
     {
         var lane = _lanes[_lanes.Count == 1 ? 0 : _random.Next(_lanes.Count)];
+        // Connectors take their cars one at a time from the lines, never from the spawner.
+        if (lane.Junction != null) return;
         float d = (float)_random.NextDouble() * lane.Length;
+        // Not where cars come out of a junction, nor over the line at one.
+        if ((lane.StartJunction != null && d < Settings.SpawnSpacing) || (lane.EndJunction != null && d > lane.Length - Settings.CarLength)) return;
         var p = lane.PointAt(d);
         float r2 = HorizontalDistanceSquared(p, center);
         // A ring just inside the removal distance, so a car never pops up in view or leaves at once.
@@ -330,12 +394,13 @@ public sealed class TrafficSystem : IFixedStepSystem
     private void Enter(LaneCars lc, TrafficCar car)
     {
         lc.Add(car);
+        if (lc.Lane.Junction is { } j) j.Occupants++;
         if (lc.Slot < 0) { lc.Slot = _occupied.Count; _occupied.Add(lc); }
     }
 
     private void Leave(LaneCars lc, TrafficCar car)
     {
-        lc.Remove(car);
+        if (lc.Remove(car) && lc.Lane.Junction is { } j) j.Occupants--;
         if (lc.Cars.Count > 0 || lc.Slot < 0) return;
         // The last lane in the list takes the emptied one's place.
         var last = _occupied[^1];
@@ -363,6 +428,12 @@ public sealed class TrafficSystem : IFixedStepSystem
             _pool.RemoveAt(_pool.Count - 1);
             if (c.IsAlive) return c;
         }
+        return Build();
+    }
+
+    /// <summary>A new car from the next template (a box car without any), ready to be put on the road.</summary>
+    private TrafficCar Build()
+    {
         var go = _vehiclePool is { Count: > 0 }
             ? _engine.Instantiate(_vehiclePool[_built % _vehiclePool.Count], ParkingSpot(_built), Quaternion.Identity)
             : BuildBoxCar(_engine, _built);
@@ -384,7 +455,12 @@ public sealed class TrafficSystem : IFixedStepSystem
     {
         var car = _cars[index];
         Drop(index);
-        if (!car.IsAlive) return;
+        if (car.IsAlive) Park(car);
+    }
+
+    /// <summary>Hides <paramref name="car"/> on its own spot below the world and keeps it in the pool.</summary>
+    private void Park(TrafficCar car)
+    {
         car.InUse = false;
         car.Lane = car.NextLane = null;
         car.Speed = 0;
@@ -406,6 +482,7 @@ public sealed class TrafficSystem : IFixedStepSystem
     {
         var car = _cars[index];
         _cars.RemoveAt(index);
+        Unqueue(car);
         if (car.Lane != null && _byLane.TryGetValue(car.Lane, out var lc)) Leave(lc, car);
     }
 

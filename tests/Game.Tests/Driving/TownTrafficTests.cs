@@ -158,38 +158,46 @@ public sealed class TownDataTests
     public void In_the_shipped_town_nothing_stands_on_a_road_and_the_car_starts_on_a_lane()
     {
         var town = TownData.Load(new Resources(Resources.LocateContentRoot()));
-        foreach (var road in town.Roads)
+        // Footprints (centre x, z, half sizes along x and z, yaw) of everything solid or raised.
+        var things = new List<(string What, float X, float Z, float Hx, float Hz, float Yaw)>();
+        foreach (var b in town.Buildings) things.Add(("a building", b.Position[0], b.Position[1], b.Size[0] / 2, b.Size[2] / 2, 0));
+        foreach (var p in town.Ponds) things.Add(("a pond", p.Position[0], p.Position[1], p.Size[0] / 2 + 0.8f, p.Size[1] / 2 + 0.8f, 0));
+        foreach (var p in town.Basins) things.Add(("the basin", p.Position[0], p.Position[1], p.Size[0] / 2, p.Size[1] / 2, 0));
+        foreach (var g in town.Gardens) things.Add(("a garden", g.Position[0], g.Position[1], g.Size[0] / 2, g.Size[1] / 2, 0));
+        foreach (var c in town.Containers) things.Add(("containers", c.Position[0], c.Position[1], c.Count * 2.55f / 2, 12.2f / 2, c.Yaw));
+        foreach (var c in town.Cranes) things.Add(("a crane", c.Position[0], c.Position[1], c.Span / 2 + 1, 6, c.Yaw));
+        foreach (var r in town.Ramps) things.Add(("a ramp", r.Position[0], r.Position[1], r.Width / 2, r.Length / 2, r.Yaw));
+        foreach (var b in town.BankedTurns) things.Add(("the banked turn", b.Center[0], b.Center[1], b.Radius + b.Width / 2, b.Radius + b.Width / 2, 0));
+        var graph = TownRoads.Graph(town);
+        foreach (var piece in graph.Pieces)
         {
-            var centre = new RoadLane("centre", TownData.Outline(road, 0), 1, loop: true);
-            float clear = road.Width / 2 + 0.6f; // the kerb
-            foreach (var b in town.Buildings)
+            float clear = piece.Road.Width / 2 + 0.6f; // the kerb
+            var centre = new RoadLane("centre", piece.Centre, 1, piece.Loop);
+            for (float d = 0; d <= centre.Length; d += 1f)
             {
-                // The footprint's corners and edge midpoints, sampled against the road's band.
-                for (int sx = -1; sx <= 1; sx++)
-                    for (int sz = -1; sz <= 1; sz++)
-                    {
-                        var p = new Vector3(b.Position[0] + sx * b.Size[0] / 2, 0, b.Position[1] + sz * b.Size[2] / 2);
-                        centre.Project(p, out float off);
-                        Assert.True(off > clear, $"a building at {b.Position[0]}, {b.Position[1]} reaches onto {road.Name}");
-                    }
-            }
-            foreach (var pond in town.Ponds)
-                for (int sx = -1; sx <= 1; sx++)
-                    for (int sz = -1; sz <= 1; sz++)
-                    {
-                        var p = new Vector3(pond.Position[0] + sx * (pond.Size[0] / 2 + 0.8f), 0, pond.Position[1] + sz * (pond.Size[1] / 2 + 0.8f));
-                        centre.Project(p, out float off);
-                        Assert.True(off > clear, $"the pond at {pond.Position[0]}, {pond.Position[1]} reaches onto {road.Name}");
-                    }
-            foreach (var t in town.Trees)
-            {
-                centre.Project(new Vector3(t[0], 0, t[1]), out float off);
-                Assert.True(off > clear + 1, $"a tree at {t[0]}, {t[1]} stands on {road.Name}");
+                var p = centre.PointAt(d);
+                foreach (var t in things)
+                    Assert.True(OutsideBox(p, t.X, t.Z, t.Hx + clear, t.Hz + clear, t.Yaw) || t.What == "the banked turn" && Vector2.Distance(new(p.X, p.Z), new(t.X, t.Z)) < t.Hx - town.BankedTurns[0].Width - clear,
+                        $"{t.What} at {t.X}, {t.Z} reaches onto {piece.Road.Name} at {p}");
+                foreach (var t in town.Trees)
+                    Assert.True(Vector2.Distance(new(p.X, p.Z), new(t[0], t[1])) > clear + 1, $"a tree at {t[0]}, {t[1]} stands on {piece.Road.Name}");
             }
         }
+        foreach (var j in graph.Junctions)
+            foreach (var t in things)
+                Assert.True(OutsideBox(j.Centre, t.X, t.Z, t.Hx + j.Radius, t.Hz + j.Radius, t.Yaw) || t.What == "the banked turn", $"{t.What} at {t.X}, {t.Z} stands in junction {j.Name}");
         var start = new Vector3(town.Start.Position[0], 0, town.Start.Position[2]);
-        var lanes = town.Roads.SelectMany(r => r.Lanes.Select(l => new RoadLane("l", TownData.Outline(r, l.Offset), 1, loop: true)));
-        Assert.Contains(lanes, l => { l.Project(start, out float off); return off < 0.3f; });
+        Assert.Contains(graph.Lanes, l => { l.Project(start, out float off); return off < 0.3f; });
+    }
+
+    /// <summary>True when <paramref name="p"/> lies outside the box of half sizes (hx, hz) at (x, z) turned by <paramref name="yaw"/> degrees.</summary>
+    private static bool OutsideBox(Vector3 p, float x, float z, float hx, float hz, float yaw)
+    {
+        float a = yaw * MathF.PI / 180;
+        float dx = p.X - x, dz = p.Z - z;
+        // Into the box's own axes: its x is (cos, -sin), its z (sin, cos) for a yaw about up.
+        float lx = dx * MathF.Cos(a) - dz * MathF.Sin(a), lz = dx * MathF.Sin(a) + dz * MathF.Cos(a);
+        return MathF.Abs(lx) > hx || MathF.Abs(lz) > hz;
     }
 }
 

@@ -17,6 +17,8 @@ public sealed class ScriptedDriver(HeadlessHost host, CarController car)
 
     private readonly HashSet<Key> held = new();
     public Action<string>? Trace { get; init; }
+    /// <summary>Ends a drive early, keys let go, when it turns true (a course won on the way).</summary>
+    public Func<bool>? Stop { get; init; }
 
     public Vector2 Position => new(car.Transform.Position.X, car.Transform.Position.Z);
 
@@ -42,6 +44,11 @@ public sealed class ScriptedDriver(HeadlessHost host, CarController car)
         int frames = (int)(maxSeconds / HeadlessHost.DefaultDelta);
         for (int f = 0; f < frames; f++)
         {
+            if (Stop != null && Stop())
+            {
+                ReleaseAll();
+                return true;
+            }
             var p = Position;
             along = Closest(line, lengths, p, along);
             // Aim at the point a look-ahead further on (past the end, straight on along the last piece).

@@ -101,6 +101,82 @@ public class TriggerTests
     }
 }
 
+public class PerBodyTriggerTests
+{
+    /// <summary>A kinematic body of two boxes, like the car's, on its own object with the boxes on children.</summary>
+    private static GameObject TwoBoxBody(PhysicsTestScene s, Vector3 at)
+    {
+        var body = s.Engine.CreateObject("Car");
+        body.Transform.Position = at;
+        var rb = body.AddComponent<Rigidbody>();
+        rb.IsKinematic = true;
+        foreach (var (name, z) in new[] { ("Front", 0.8f), ("Rear", -0.8f) })
+        {
+            var part = body.CreateChild(name);
+            part.Transform.LocalPosition = new Vector3(0, 0, z);
+            part.AddComponent<BoxCollider>().Size = new Vector3(1.6f, 1, 1.4f);
+        }
+        return body;
+    }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 2)]
+    public void A_body_of_two_boxes_driving_through_a_gate_is_heard_once_per_body_only_when_asked(bool perBody, int enters)
+    {
+        using var s = new PhysicsTestScene();
+        var gate = s.Box("Gate", new Vector3(0, 1, 0), new Vector3(6, 2, 1), trigger: true, isStatic: true);
+        gate.GetComponent<BoxCollider>()!.ReportsPerBody = perBody;
+        var rec = gate.AddComponent<EventRecorder>();
+        var car = TwoBoxBody(s, new Vector3(0, 1, -6));
+        for (int i = 0; i < 120; i++) { car.Transform.Position += new Vector3(0, 0, 0.1f); s.Step(); }
+        int enter = rec.Count("TriggerEnter:Front") + rec.Count("TriggerEnter:Rear");
+        int exit = rec.Count("TriggerExit:Front") + rec.Count("TriggerExit:Rear");
+        Assert.Equal(enters, enter);
+        Assert.Equal(enters, exit);
+        // Per body, the enter comes with the first box in and the exit with the last box out.
+        if (perBody)
+        {
+            Assert.Equal(1, rec.Count("TriggerEnter:Front"));
+            Assert.Equal(1, rec.Count("TriggerExit:Rear"));
+            int firstExit = rec.Events.FindIndex(e => e.StartsWith("TriggerExit"));
+            Assert.Equal(rec.Events.Count - 1, firstExit);
+        }
+    }
+
+    [Fact]
+    public void A_per_body_trigger_switched_off_and_on_with_the_body_inside_hears_it_again_once()
+    {
+        using var s = new PhysicsTestScene();
+        var gate = s.Box("Gate", new Vector3(0, 1, 0), new Vector3(6, 2, 6), trigger: true, isStatic: true);
+        var box = gate.GetComponent<BoxCollider>()!;
+        box.ReportsPerBody = true;
+        var rec = gate.AddComponent<EventRecorder>();
+        TwoBoxBody(s, new Vector3(0, 1, 0));
+        s.Step(3);
+        Assert.Equal(1, rec.Events.Count(e => e.StartsWith("TriggerEnter")));
+        box.Enabled = false;
+        s.Step(2);
+        Assert.Equal(1, rec.Events.Count(e => e.StartsWith("TriggerExit")));
+        box.Enabled = true;
+        s.Step(2);
+        Assert.Equal(2, rec.Events.Count(e => e.StartsWith("TriggerEnter")));
+    }
+
+    [Fact]
+    public void Two_bodies_in_one_per_body_trigger_are_each_heard()
+    {
+        using var s = new PhysicsTestScene();
+        var gate = s.Box("Gate", new Vector3(0, 1, 0), new Vector3(20, 2, 6), trigger: true, isStatic: true);
+        gate.GetComponent<BoxCollider>()!.ReportsPerBody = true;
+        var rec = gate.AddComponent<EventRecorder>();
+        TwoBoxBody(s, new Vector3(-5, 1, 0));
+        TwoBoxBody(s, new Vector3(5, 1, 0));
+        s.Step(3);
+        Assert.Equal(2, rec.Events.Count(e => e.StartsWith("TriggerEnter")));
+    }
+}
+
 public class CollisionTests
 {
     [Fact]

@@ -205,4 +205,10 @@ public static class GameColorPalette
     public static readonly Color TextLight = Color.FromHex("#D5DBE8");
     public static readonly Color SwatchOutline = new(1f, 1f, 1f, 0.8f);
     public static readonly Color ScrimLight = new(0.05f, 0.06f, 0.1f, 0.55f);
+    // Time-trial courses: the gate arches, the entry's glow and the ground of a place off the course.
+    public static readonly Color GatePost = Color.FromHex("#F4F1EA");
+    public static readonly Color GateBeam = Color.FromHex("#FF8A1F");
+    public static readonly Color FinishBeam = Color.FromHex("#22262E");
+    public static readonly Color EntryGlow = new(1f, 0.78f, 0.24f, 0.55f);
+    public static readonly Color OffCourse = new(0.94f, 0.27f, 0.27f, 0.35f);
 }

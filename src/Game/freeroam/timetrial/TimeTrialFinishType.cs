@@ -1,5 +1,3 @@
-using Platform.Core;
-
 namespace Game.Scripts.Managers.FreeModes.TimeTrial;
 
 /// <summary>How a time-trial run ended.</summary>
@@ -8,6 +6,3 @@ public enum TimeTrialFinishType
     Win = 0,
     Lose = 1,
 }
-
-/// <summary>A time-trial course in the free-roam world.</summary>
-public class TimeTrialController : Component { }

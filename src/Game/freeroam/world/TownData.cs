@@ -6,7 +6,12 @@ using Platform.Core;
 
 namespace Game.Scripts.FreeMode;
 
-/// <summary>The free-roam town as authored in content/world/town.json: ground with the wall round its edge, ring roads with their lanes, buildings, trees and the start.</summary>
+/// <summary>
+/// The free-roam town as authored in content/world/town.json: ground with the wall round its edge,
+/// districts with their own ground, roads (rings, open and closed polylines) meeting at junctions,
+/// buildings, harbour props, gardens, ramps and banked turns, ponds, a basin below the ground, trees
+/// and the start. Checked by <see cref="TownCheck"/> when read.
+/// </summary>
 public sealed class TownData
 {
     public const string Path = "world/town.json";
@@ -14,10 +19,18 @@ public sealed class TownData
     public GroundData Ground { get; set; } = new();
     public EdgeData Edge { get; set; } = new();
     public string Sky { get; set; } = GameColorPalette.Sky.ToHex();
+    public List<DistrictData> Districts { get; set; } = new();
     public List<RoadData> Roads { get; set; } = new();
+    public List<JunctionData> Junctions { get; set; } = new();
     public BlockData? Plaza { get; set; }
     public List<PondData> Ponds { get; set; } = new();
+    public List<BasinData> Basins { get; set; } = new();
     public List<BlockData> Buildings { get; set; } = new();
+    public List<ContainerData> Containers { get; set; } = new();
+    public List<CraneData> Cranes { get; set; } = new();
+    public List<GardenData> Gardens { get; set; } = new();
+    public List<RampData> Ramps { get; set; } = new();
+    public List<BankData> BankedTurns { get; set; } = new();
     public List<float[]> Trees { get; set; } = new();
     public StartData Start { get; set; } = new();
 
@@ -35,25 +48,55 @@ public sealed class TownData
         public string Colour { get; set; } = GameColorPalette.WallStone.ToHex();
     }
 
-    /// <summary>A closed road round a rounded rectangle; each lane is offset from its centre line (negative is inwards).</summary>
+    /// <summary>A part of the town with a look of its own: its ground is laid over the grass across its area (x0, z0, x1, z1).</summary>
+    public sealed class DistrictData
+    {
+        public string Name { get; set; } = "";
+        public float[] Area { get; set; } = { 0, 0, 0, 0 };
+        public string? Colour { get; set; }
+    }
+
+    /// <summary>
+    /// A road. Either a ring round a rounded rectangle (center, size, cornerRadius; lanes offset
+    /// outwards, driven clockwise or not) or a polyline through points, open or closed (lanes
+    /// offset to the right of the way the points run, driven forward along them or not).
+    /// </summary>
     public sealed class RoadData
     {
         public string Name { get; set; } = "";
-        public float[] Center { get; set; } = { 0, 0 };
-        public float[] Size { get; set; } = { 100, 100 };
-        public float CornerRadius { get; set; } = 10;
+        public float[]? Center { get; set; }
+        public float[]? Size { get; set; }
+        public float CornerRadius { get; set; }
+        public List<float[]>? Points { get; set; }
+        public bool Closed { get; set; }
         public float Width { get; set; } = 10;
         /// <summary>Metres per second.</summary>
         public float SpeedLimit { get; set; } = 11;
         public List<LaneData> Lanes { get; set; } = new();
+
+        public bool IsRing => Points == null;
     }
 
     public sealed class LaneData
     {
         public float Offset { get; set; }
-        /// <summary>Driven clockwise seen from above.</summary>
-        public bool Clockwise { get; set; }
+        /// <summary>A ring's lane: driven clockwise seen from above.</summary>
+        public bool? Clockwise { get; set; }
+        /// <summary>A polyline's lane: driven the way its points run.</summary>
+        public bool? Forward { get; set; }
     }
+
+    /// <summary>Where roads meet: a circle of asphalt the lanes stop at; a road is cut where the centre lies on it.</summary>
+    public sealed class JunctionData
+    {
+        public string Name { get; set; } = "";
+        public float[] Position { get; set; } = { 0, 0 };
+        public float Radius { get; set; } = 8;
+    }
+
+    /// <summary>The look of a building: a plain block, a tower of glass bands, a house with a pitched roof, a warehouse with a roller door.</summary>
+    [JsonConverter(typeof(JsonStringEnumConverter<BuildingKind>))]
+    public enum BuildingKind { Block, Tower, House, Warehouse }
 
     /// <summary>A box standing on the ground: position is its footprint's centre (x, z), size is width, height, depth.</summary>
     public sealed class BlockData
@@ -61,6 +104,7 @@ public sealed class TownData
         public float[] Position { get; set; } = { 0, 0 };
         public float[] Size { get; set; } = { 10, 10, 10 };
         public string Colour { get; set; } = GameColorPalette.BuildingPlain.ToHex();
+        public BuildingKind Kind { get; set; } = BuildingKind.Block;
     }
 
     /// <summary>Water in a low stone rim: position is its centre (x, z), size its width and depth.</summary>
@@ -68,6 +112,66 @@ public sealed class TownData
     {
         public float[] Position { get; set; } = { 0, 0 };
         public float[] Size { get; set; } = { 10, 10 };
+    }
+
+    /// <summary>Water below the ground: a hole with quay walls round it, the water <see cref="Drop"/> metres down. A car that drives off the edge falls in.</summary>
+    public sealed class BasinData
+    {
+        public float[] Position { get; set; } = { 0, 0 };
+        public float[] Size { get; set; } = { 20, 20 };
+        public float Drop { get; set; } = 1.5f;
+        public float Depth { get; set; } = 4f;
+    }
+
+    /// <summary>Shipping containers side by side (<see cref="Count"/>) and stacked (<see cref="Levels"/>), their long side along the yaw.</summary>
+    public sealed class ContainerData
+    {
+        public float[] Position { get; set; } = { 0, 0 };
+        public float Yaw { get; set; }
+        public int Count { get; set; } = 1;
+        public int Levels { get; set; } = 1;
+        public string Colour { get; set; } = GameColorPalette.Crate.ToHex();
+    }
+
+    /// <summary>A gantry crane: two legged frames <see cref="Span"/> apart across the yaw, a beam over them. Cars drive under it.</summary>
+    public sealed class CraneData
+    {
+        public float[] Position { get; set; } = { 0, 0 };
+        public float Yaw { get; set; }
+        public float Height { get; set; } = 22;
+        public float Span { get; set; } = 20;
+        public string Colour { get; set; } = GameColorPalette.PaintYellow.ToHex();
+    }
+
+    /// <summary>A lawn with low hedges along its two sides across x; open towards z, so the house's front faces its street.</summary>
+    public sealed class GardenData
+    {
+        public float[] Position { get; set; } = { 0, 0 };
+        public float[] Size { get; set; } = { 12, 12 };
+    }
+
+    /// <summary>A kicker: a wedge rising along the yaw from the ground at its back edge to <see cref="Height"/> at its lip.</summary>
+    public sealed class RampData
+    {
+        public float[] Position { get; set; } = { 0, 0 };
+        public float Yaw { get; set; }
+        public float Width { get; set; } = 6;
+        public float Length { get; set; } = 8;
+        public float Height { get; set; } = 1.5f;
+    }
+
+    /// <summary>
+    /// A banked turn: an arc of road round <see cref="Center"/> from one angle to another (degrees
+    /// from +x towards +z), its outer edge raised by the bank angle, flat at both ends.
+    /// </summary>
+    public sealed class BankData
+    {
+        public float[] Center { get; set; } = { 0, 0 };
+        public float Radius { get; set; } = 30;
+        public float From { get; set; }
+        public float To { get; set; } = 90;
+        public float Width { get; set; } = 10;
+        public float Bank { get; set; } = 20;
     }
 
     public sealed class StartData
@@ -88,56 +192,7 @@ public sealed class TownData
             throw new InvalidDataException($"{file}: {(string.IsNullOrEmpty(ex.Path) ? "(file)" : ex.Path.TrimStart('$', '.'))}: {ex.Message}");
         }
         if (town == null) throw new InvalidDataException($"{file}: empty");
-        void Fail(string field, string problem) => throw new InvalidDataException($"{file}: {field}: {problem}");
-        if (town.Ground.Size is not { Length: 2 } g || !(g[0] > 0) || !(g[1] > 0)) Fail("ground.size", "needs a width and a depth above 0");
-        // A wall a car could climb, or pass in one physics step, would not close the town.
-        if (!(town.Edge.Height >= 1.5f)) Fail("edge.height", "must be at least 1.5 m, or cars climb out of the town");
-        if (!(town.Edge.Thickness >= 1f) || town.Edge.Thickness * 4 > MathF.Min(town.Ground.Size[0], town.Ground.Size[1]))
-            Fail("edge.thickness", "must be at least 1 m and leave the ground inside");
-        void Colour(string? hex, string field)
-        {
-            try { Color.FromHex(hex ?? ""); }
-            catch (FormatException) { Fail(field, $"'{hex}' is not a colour like #RRGGBB"); }
-        }
-        Colour(town.Ground.Colour, "ground.colour");
-        Colour(town.Sky, "sky");
-        Colour(town.Edge.Colour, "edge.colour");
-        if (town.Plaza is { } plaza)
-        {
-            if (plaza.Position is not { Length: 2 } || plaza.Size is not { Length: >= 1 }) Fail("plaza", "needs a position (x, z) and a size");
-            Colour(plaza.Colour, "plaza.colour");
-        }
-        // The traffic drives the roads' lanes: a town has at least one road.
-        if (town.Roads.Count == 0) Fail("roads", "needs at least one road");
-        for (int i = 0; i < town.Roads.Count; i++)
-        {
-            var r = town.Roads[i];
-            string at = $"roads[{i}]";
-            if (r.Center is not { Length: 2 }) Fail(at + ".center", "needs x and z");
-            if (r.Size is not { Length: 2 } s || !(s[0] > 0) || !(s[1] > 0)) Fail(at + ".size", "needs a width and a depth above 0");
-            if (!(r.Width > 0)) Fail(at + ".width", "must be above 0");
-            if (!(r.SpeedLimit > 0)) Fail(at + ".speedLimit", "must be above 0");
-            float shortest = MathF.Min(r.Size[0], r.Size[1]) / 2;
-            if (!(r.CornerRadius >= 0) || r.CornerRadius > shortest) Fail(at + ".cornerRadius", $"must be 0..{shortest}");
-            foreach (var lane in r.Lanes)
-                if (MathF.Abs(lane.Offset) > r.Width / 2 || r.CornerRadius + lane.Offset < 0)
-                    Fail(at + ".lanes", $"a lane offset of {lane.Offset} leaves the road");
-        }
-        for (int i = 0; i < town.Buildings.Count; i++)
-        {
-            if (town.Buildings[i].Position is not { Length: 2 } || town.Buildings[i].Size is not { Length: 3 })
-                Fail($"buildings[{i}]", "needs a position (x, z) and a size (w, h, d)");
-            Colour(town.Buildings[i].Colour, $"buildings[{i}].colour");
-        }
-        for (int i = 0; i < town.Ponds.Count; i++)
-            if (town.Ponds[i].Position is not { Length: 2 } || town.Ponds[i].Size is not { Length: 2 } ps || !(ps[0] > 0) || !(ps[1] > 0))
-                Fail($"ponds[{i}]", "needs a position (x, z) and a size (w, d) above 0");
-        for (int i = 0; i < town.Trees.Count; i++)
-            if (town.Trees[i] is not { Length: 2 }) Fail($"trees[{i}]", "needs x and z");
-        if (town.Start.Position is not { Length: 3 }) Fail("start.position", "needs x, y and z");
-        float insideX = town.Ground.Size[0] / 2 - town.Edge.Thickness, insideZ = town.Ground.Size[1] / 2 - town.Edge.Thickness;
-        if (MathF.Abs(town.Start.Position[0]) >= insideX || MathF.Abs(town.Start.Position[2]) >= insideZ)
-            Fail("start.position", "must lie inside the wall round the ground");
+        TownCheck.Check(town, file);
         return town;
     }
 
@@ -147,8 +202,9 @@ public sealed class TownData
     /// </summary>
     public static List<Vector3> Outline(RoadData road, float offset, float y = 0, int cornerSegments = 8)
     {
-        float hw = road.Size[0] / 2, hd = road.Size[1] / 2, r = road.CornerRadius;
-        float cx = road.Center[0], cz = road.Center[1];
+        if (road.Size is not { } size || road.Center is not { } at) throw new ArgumentException($"road '{road.Name}' is not a ring");
+        float hw = size[0] / 2, hd = size[1] / 2, r = road.CornerRadius;
+        float cx = at[0], cz = at[1];
         float radius = r + offset;
         var points = new List<Vector3>((cornerSegments + 1) * 4);
         // Corner centres in clockwise order, each with the angle its arc starts at (from +x towards +z).

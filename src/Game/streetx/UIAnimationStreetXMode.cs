@@ -1,0 +1,23 @@
+using Game.Scripts.Events;
+using Game.Scripts.UI;
+
+/// <summary>Street X's win and lose entrances: the double-reward button always shows on a win; the skip button pops in on the lose screen. Its screens come with Street X.</summary>
+public sealed class UIAnimationStreetXMode : UIAnimationCourse
+{
+    protected override bool ShowsReward2X => true;
+    protected override bool PopsSkip => true;
+
+    protected override void Listen(bool on)
+    {
+        if (on)
+        {
+            UIAnimationEvent.OnStreetXWinAnimation += SetWinUIAnimation;
+            UIAnimationEvent.OnStreetXLoseAnimation += SetLoseUIAnimation;
+        }
+        else
+        {
+            UIAnimationEvent.OnStreetXWinAnimation -= SetWinUIAnimation;
+            UIAnimationEvent.OnStreetXLoseAnimation -= SetLoseUIAnimation;
+        }
+    }
+}
