@@ -423,6 +423,11 @@ public sealed class PhysicsWorld : IFixedStepSystem, IFrameSystem
     {
         var jb = _world.CreateRigidBody();
         var body = new PhysicsBody(this, jb, owner, transform);
+        // Where it stands before any shape goes in: shapes added at the origin pile into one
+        // place in the broad phase, and each insert then walks all the others there.
+        var (p, r) = body.TargetPose();
+        jb.Position = p;
+        jb.Orientation = r;
         jb.BeginCollide += _onBegin;
         jb.EndCollide += _onEnd;
         ApplyMotion(body);
