@@ -254,8 +254,9 @@ public sealed class PhysicsWorld : IFixedStepSystem, IFrameSystem
     internal void SyncFromTransform(PhysicsBody b, bool teleport)
     {
         var (p, r) = b.TargetPose();
-        b.Jitter.Position = p;
-        b.Jitter.Orientation = r;
+        // Moving a body refits its shapes in the broad phase: not for a body already there.
+        if ((Vector3)b.Jitter.Position != p) b.Jitter.Position = p;
+        if ((Quaternion)b.Jitter.Orientation != r) b.Jitter.Orientation = r;
         b.SeenVersion = b.Transform.Version;
         if (teleport)
         {
