@@ -46,11 +46,16 @@ public static class FreeRoamScene
     /// <summary>The town itself, without the player's car or a screen: also what the map view shows.</summary>
     public static TownData BuildWorld(Scene scene)
     {
-        var town = TownData.Load(scene.Engine.Resources);
+        string text = scene.Engine.Resources.LoadText(TownData.Path);
+        var made = Made(text);
+        // Read-only from here: a town read once is shared by every load of the same text.
+        var town = made?.Town ?? TownData.Parse(text, TownData.Path);
         Shapes.Sun(scene, 50, -30);
         scene.CreateObject("Sky").AddComponent<CameraBackdrop>().backgroundColor = Color.FromHex(town.Sky);
 
-        var batch = new StaticBatch(TileSize);
+        // The looks are merged on the first load only; later loads place the same meshes again
+        // and build just the objects: colliders, water, the traffic's lanes.
+        var batch = made == null ? new StaticBatch(TileSize) : null;
         var props = new TownProps(batch, scene.CreateObject("Solids"), scene.CreateObject("Drivable"));
 
         Ground(scene.CreateObject("Ground"), town, batch);
@@ -58,12 +63,16 @@ public static class FreeRoamScene
 
         var roads = scene.CreateObject("Roads");
         var network = roads.AddComponent<RoadNetwork>();
+        // Built every time: the traffic keeps its cars' state on the lanes and junctions.
         var graph = TownRoads.Graph(town);
         network.lanes.AddRange(graph.Lanes);
-        var road = new MeshBuilder();
-        foreach (var piece in graph.Pieces) BuildPiece(road, piece);
-        foreach (var j in graph.Junctions) Pad(road, j);
-        batch.Add(road.Build("Town roads"), Matrix4x4.Identity, new Material(GameColorPalette.White));
+        if (batch != null)
+        {
+            var road = new MeshBuilder();
+            foreach (var piece in graph.Pieces) BuildPiece(road, piece);
+            foreach (var j in graph.Junctions) Pad(road, j);
+            batch.Add(road.Build("Town roads"), Matrix4x4.Identity, new Material(GameColorPalette.White));
+        }
 
         foreach (var b in town.Buildings) props.Building(b);
         foreach (var c in town.Containers) props.Containers(c);
@@ -76,15 +85,32 @@ public static class FreeRoamScene
         foreach (var b in town.Basins) Basin(ponds, b, props);
         foreach (var t in town.Trees) props.Tree(new Vector3(t[0], 0, t[1]));
 
-        batch.Build(scene.CreateObject("Town"), "Town");
+        var looks = made?.Looks ?? batch!.Bake("Town");
+        if (made == null) lock (MadeGate) _made = (text, town, looks);
+        looks.Place(scene.CreateObject("Town"));
         return town;
+    }
+
+    // The last town built in this run, with its merged looks (one town file per run in practice).
+    private static (string Text, TownData Town, StaticBatch.Baked Looks)? _made;
+    private static readonly object MadeGate = new();
+
+    /// <summary>Forgets the town built so far, so the next load merges its looks afresh (tests compare the two).</summary>
+    internal static void ForgetMadeTown()
+    {
+        lock (MadeGate) _made = null;
+    }
+
+    private static (string Text, TownData Town, StaticBatch.Baked Looks)? Made(string text)
+    {
+        lock (MadeGate) return _made is { } m && m.Text == text ? m : null;
     }
 
     /// <summary>
     /// The ground: slabs round the basins' holes (one collider each), the grass over them, and each
     /// district's own ground laid over the grass, cut round the holes too.
     /// </summary>
-    private static void Ground(GameObject ground, TownData town, StaticBatch batch)
+    private static void Ground(GameObject ground, TownData town, StaticBatch? batch)
     {
         float gw = town.Ground.Size[0], gd = town.Ground.Size[1];
         var holes = town.Basins.Select(b => new Rect(b.Position[0] - b.Size[0] / 2, b.Position[1] - b.Size[1] / 2, b.Position[0] + b.Size[0] / 2, b.Position[1] + b.Size[1] / 2)).ToList();
@@ -99,6 +125,7 @@ public static class FreeRoamScene
             box.Size = new Vector3(r.Width, 1, r.Depth);
             box.Friction = 0.9f;
         }
+        if (batch == null) return;
         foreach (var r in Rect.Cut(new Rect(-gw / 2, -gd / 2, gw / 2, gd / 2), laid)) Plane(batch, r, 0, grass);
         foreach (var d in town.Districts)
         {

@@ -9,9 +9,10 @@ namespace Game.Scripts.Scenes;
 
 /// <summary>
 /// The town's solid things: their looks go into the static batch, their colliders are bare boxes
-/// (tagged as environment) under <see cref="Solids"/>, so nothing is drawn twice or moved.
+/// (tagged as environment) under <see cref="Solids"/>, so nothing is drawn twice or moved. Without
+/// a batch (the looks were merged on an earlier load) only the colliders are made.
 /// </summary>
-internal sealed class TownProps(StaticBatch batch, GameObject solids, GameObject drivable)
+internal sealed class TownProps(StaticBatch? batch, GameObject solids, GameObject drivable)
 {
     /// <summary>Few-sided crowns and trunks: a town holds hundreds of trees.</summary>
     private static Mesh? _crown, _trunk, _prism, _wedge;
@@ -25,7 +26,7 @@ internal sealed class TownProps(StaticBatch batch, GameObject solids, GameObject
     public GameObject Drivable { get; } = drivable;
 
     public void Look(Mesh mesh, Vector3 centre, Quaternion rotation, Vector3 scale, Color colour) =>
-        batch.Add(mesh, Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(centre), new Material(colour));
+        batch?.Add(mesh, Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(centre), new Material(colour));
 
     public void Box(Vector3 centre, Vector3 size, Color colour) => Look(Mesh.Cube, centre, Quaternion.Identity, size, colour);
 
