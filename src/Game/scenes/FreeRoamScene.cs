@@ -70,7 +70,7 @@ public static class FreeRoamScene
         {
             var road = new MeshBuilder();
             foreach (var piece in graph.Pieces) BuildPiece(road, piece);
-            foreach (var j in graph.Junctions) Pad(road, j);
+            foreach (var j in graph.Junctions) Pad(road, j, graph.Pieces);
             batch.Add(road.Build("Town roads"), Matrix4x4.Identity, new Material(GameColorPalette.White));
         }
 
@@ -199,17 +199,55 @@ public static class FreeRoamScene
         Dashes(b, At(0, MarkY), 3f, 4f, 0.12f, CentreLine, loop);
     }
 
-    /// <summary>A junction's circle of asphalt, over the road ends that meet in it.</summary>
-    private static void Pad(MeshBuilder b, TrafficJunction j)
+    /// <summary>
+    /// A junction's asphalt, fitted to the roads that meet in it: the outline round every arm from
+    /// half a road's width behind the centre out to where the arm's road piece begins, so it ends on
+    /// the road edges and cuts the corners between arms on the slant, never out onto the grass.
+    /// </summary>
+    private static void Pad(MeshBuilder b, TrafficJunction j, IReadOnlyList<RoadPiece> pieces)
     {
-        const int sides = 24;
-        var ring = new Vector3[sides];
-        for (int i = 0; i < sides; i++)
+        var corners = new List<Vector2>();
+        void Arm(Vector3 end, float half)
         {
-            float a = i * MathF.Tau / sides;
-            ring[i] = j.Centre + new Vector3(MathF.Cos(a) * j.Radius, PadY, MathF.Sin(a) * j.Radius);
+            var c = new Vector2(j.Centre.X, j.Centre.Z);
+            var e = new Vector2(end.X, end.Z);
+            var along = e - c;
+            if (along.LengthSquared() < 1e-6f) return;
+            along = Vector2.Normalize(along);
+            var side = new Vector2(along.Y, -along.X) * half;
+            var back = c - along * half;
+            corners.AddRange(new[] { back + side, back - side, e + side, e - side });
         }
+        foreach (var piece in pieces)
+        {
+            if (piece.Start == j) Arm(piece.Centre[0], piece.Road.Width / 2);
+            if (piece.End == j) Arm(piece.Centre[^1], piece.Road.Width / 2);
+        }
+        var hull = Hull(corners);
+        if (hull.Count < 3) return;
+        var ring = hull.Select(p => new Vector3(p.X, PadY, p.Y)).ToArray();
         b.AddFan(ring, Vector3.UnitY, Asphalt);
+    }
+
+    /// <summary>The convex hull of points on the ground (x, z), in order round it (the fan turns its faces up itself).</summary>
+    private static List<Vector2> Hull(List<Vector2> points)
+    {
+        var p = points.Distinct().OrderBy(v => v.X).ThenBy(v => v.Y).ToList();
+        if (p.Count < 3) return p;
+        static float Cross(Vector2 o, Vector2 a, Vector2 b) => (a.X - o.X) * (b.Y - o.Y) - (a.Y - o.Y) * (b.X - o.X);
+        var hull = new List<Vector2>();
+        // Monotone chain: the lower chain then the upper, each turning one way only.
+        for (int pass = 0; pass < 2; pass++)
+        {
+            int start = hull.Count;
+            foreach (var v in pass == 0 ? p : Enumerable.Reverse(p))
+            {
+                while (hull.Count >= start + 2 && Cross(hull[^2], hull[^1], v) <= 1e-6f) hull.RemoveAt(hull.Count - 1);
+                hull.Add(v);
+            }
+            hull.RemoveAt(hull.Count - 1);
+        }
+        return hull;
     }
 
     /// <summary>A band between a left and a right line of the same point count (closed for a loop), facing up.</summary>
