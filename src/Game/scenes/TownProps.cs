@@ -206,6 +206,16 @@ internal sealed class TownProps(StaticBatch? batch, GameObject solids, GameObjec
             Look(Mesh.Cube, at, rot, size, GameColorPalette.Asphalt);
             Look(Mesh.Cube, at + y * (slab / 2 + 0.01f) + x * (MathF.Sign(Vector3.Dot(across, outward)) * (b.Width / 2 - 0.5f)), rot, new Vector3(0.6f, 0.02f, length), GameColorPalette.Kerb);
             Collider(Drivable, "Banked Turn", at, rot, size).GetComponent<BoxCollider>()!.Friction = 0.9f;
+            // A wall down from the raised outer edge to the ground: from outside, a car meets a
+            // wall instead of driving in under the slab until it wedges.
+            // Its top just under the slab where the wall's inner face meets it.
+            float rise = (b.Width * MathF.Cos(bank) - 0.7f) * MathF.Tan(bank) - slab / MathF.Cos(bank);
+            if (rise > 0.3f)
+            {
+                var foot = centre + radial * (b.Radius + b.Width / 2 * MathF.Cos(bank) - 0.4f);
+                SolidBox("Banked Turn Wall", foot + new Vector3(0, rise / 2, 0), Quaternion.CreateFromRotationMatrix(Matrix4x4.CreateWorld(Vector3.Zero, tangent, Vector3.UnitY)),
+                    new Vector3(0.6f, rise, length), GameColorPalette.Concrete);
+            }
         }
     }
 

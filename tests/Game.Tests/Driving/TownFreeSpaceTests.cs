@@ -88,6 +88,41 @@ public sealed class TownFreeSpaceTests(BuiltTown built, ITestOutputHelper output
         }
     }
 
+    /// <summary>Metres past a kicker's lip a car flies and rolls out on before the player has it back in hand.</summary>
+    private const float RunOut = 40;
+
+    [Fact]
+    public void Past_every_kicker_the_run_out_is_open_and_meets_other_kickers_from_their_low_end()
+    {
+        var ramps = built.Town.Ramps;
+        for (int i = 0; i < ramps.Count; i++)
+        {
+            var r = ramps[i];
+            var forward = Vector3.Transform(Vector3.UnitZ, MathX.Yaw(r.Yaw));
+            var side = Vector3.Transform(Vector3.UnitX, MathX.Yaw(r.Yaw));
+            var lip = new Vector3(r.Position[0], 0, r.Position[1]) + forward * (r.Length / 2);
+            Assert.True(Space.IsReachable(lip - forward * (r.Length + 2)), $"ramps[{i}]: its foot is not reached from the spawn");
+            for (float d = 1; d <= RunOut; d += 1)
+                for (float o = -r.Width / 2; o <= r.Width / 2 + 0.01f; o += r.Width / 4)
+                {
+                    var p = lip + forward * d + side * o;
+                    Assert.True(Space.IsOpen(p), $"ramps[{i}] at {r.Position[0]}, {r.Position[1]} launches into something solid {d} m past its lip ({p})");
+                    for (int k = 0; k < ramps.Count; k++)
+                    {
+                        if (k == i || !OnRamp(ramps[k], p)) continue;
+                        var other = Vector3.Transform(Vector3.UnitZ, MathX.Yaw(ramps[k].Yaw));
+                        Assert.True(Vector3.Dot(forward, other) > 0.5f, $"ramps[{i}] launches into the lip face of ramps[{k}] ({d} m past its lip)");
+                    }
+                }
+        }
+    }
+
+    private static bool OnRamp(TownData.RampData r, Vector3 p)
+    {
+        var l = Vector3.Transform(p - new Vector3(r.Position[0], 0, r.Position[1]), Quaternion.Conjugate(MathX.Yaw(r.Yaw)));
+        return MathF.Abs(l.X) <= r.Width / 2 && MathF.Abs(l.Z) <= r.Length / 2;
+    }
+
     public enum Spot { BuildingsMiddle, BasinsWater, OutsideTheWall, AgainstTheWall, PlazaMiddle, KickersFoot }
 
     [Theory]
