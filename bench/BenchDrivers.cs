@@ -107,25 +107,48 @@ public sealed class ShuttleDriver(HeadlessHost host, CarController car, Vector3 
     private const float PlayerStanding = Game.Scripts.UI.PlayerDrivingInput.StandingSpeed * 0.5f;
 }
 
-/// <summary>Drives the car round a looping lane at a steady speed, looking a few metres ahead.</summary>
+/// <summary>Drives the car along a lane at a steady speed, looking a few metres ahead, on through junctions the straightest way.</summary>
 public sealed class LaneDriver(HeadlessHost host, CarController car, RoadLane lane, float cruise) : KeyDriver(host)
 {
     public float Travelled { get; private set; }
     private Vector3 _last = car.Transform.Position;
+    private RoadLane _lane = lane;
 
     protected override void Decide()
     {
         var p = car.Transform.Position;
         Travelled += Vector3.Distance(p, _last);
         _last = p;
-        float d = lane.Project(p, out _);
+        float d = _lane.Project(p, out _);
         float speed = car.ForwardSpeed;
-        var aim = lane.PointAt(lane.Wrap(d + 5f + 0.6f * MathF.Max(0, speed)));
+        float ahead = 5f + 0.6f * MathF.Max(0, speed);
+        // A lane cut at a junction hands on to the way through it that goes on straightest.
+        if (!_lane.Loop && d + ahead > _lane.Length && Straightest(_lane) is { } next)
+        {
+            _lane = next;
+            d = _lane.Project(p, out _);
+        }
+        var aim = _lane.PointAt(_lane.Wrap(d + ahead));
         float angle = AngleTo(car, aim);
         Hold(Key.D, angle > 1.5f);
         Hold(Key.A, angle < -1.5f);
         Hold(Key.W, speed < cruise);
         // Brake only when well over, and never from a standstill (a fresh S there would reverse).
         Hold(Key.S, speed > cruise + 2f);
+    }
+
+    private static RoadLane? Straightest(RoadLane lane)
+    {
+        var along = lane.DirectionAt(lane.Length, 1f);
+        RoadLane? best = null;
+        float bestDot = float.NegativeInfinity;
+        foreach (var next in lane.Next)
+        {
+            // A connector is judged by the lane it leads to.
+            var exit = next.Junction != null && next.Next.Count > 0 ? next.Next[0] : next;
+            float dot = Vector3.Dot(along, exit.DirectionAt(0, 1f));
+            if (dot > bestDot) { bestDot = dot; best = next; }
+        }
+        return best;
     }
 }

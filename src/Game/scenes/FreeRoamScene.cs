@@ -47,11 +47,16 @@ public static class FreeRoamScene
     /// <summary>The town itself, without the player's car or a screen: also what the map view shows.</summary>
     public static TownData BuildWorld(Scene scene)
     {
-        var town = TownData.Load(scene.Engine.Resources);
+        string text = scene.Engine.Resources.LoadText(TownData.Path);
+        var made = Made(text);
+        // Read-only from here: a town read once is shared by every load of the same text.
+        var town = made?.Town ?? TownData.Parse(text, TownData.Path);
         Shapes.Sun(scene, 50, -30);
         scene.CreateObject("Sky").AddComponent<CameraBackdrop>().backgroundColor = Color.FromHex(town.Sky);
 
-        var batch = new StaticBatch(TileSize);
+        // The looks are merged on the first load only; later loads place the same meshes again
+        // and build just the objects: colliders, water, the traffic's lanes.
+        var batch = made == null ? new StaticBatch(TileSize) : null;
         var props = new TownProps(batch, scene.CreateObject("Solids"), scene.CreateObject("Drivable"));
 
         Ground(scene.CreateObject("Ground"), town, batch);
@@ -59,12 +64,16 @@ public static class FreeRoamScene
 
         var roads = scene.CreateObject("Roads");
         var network = roads.AddComponent<RoadNetwork>();
+        // Built every time: the traffic keeps its cars' state on the lanes and junctions.
         var graph = TownRoads.Graph(town);
         network.lanes.AddRange(graph.Lanes);
-        var road = new MeshBuilder();
-        foreach (var piece in graph.Pieces) BuildPiece(road, piece);
-        foreach (var j in graph.Junctions) Pad(road, j);
-        batch.Add(road.Build("Town roads"), Matrix4x4.Identity, new Material(GameColorPalette.White));
+        if (batch != null)
+        {
+            var road = new MeshBuilder();
+            foreach (var piece in graph.Pieces) BuildPiece(road, piece);
+            foreach (var j in graph.Junctions) Pad(road, j, graph.Pieces);
+            batch.Add(road.Build("Town roads"), Matrix4x4.Identity, new Material(GameColorPalette.White));
+        }
 
         foreach (var b in town.Buildings) props.Building(b);
         foreach (var c in town.Containers) props.Containers(c);
@@ -77,15 +86,32 @@ public static class FreeRoamScene
         foreach (var b in town.Basins) Basin(ponds, b, props);
         foreach (var t in town.Trees) props.Tree(new Vector3(t[0], 0, t[1]));
 
-        batch.Build(scene.CreateObject("Town"), "Town");
+        var looks = made?.Looks ?? batch!.Bake("Town");
+        if (made == null) lock (MadeGate) _made = (text, town, looks);
+        looks.Place(scene.CreateObject("Town"));
         return town;
+    }
+
+    // The last town built in this run, with its merged looks (one town file per run in practice).
+    private static (string Text, TownData Town, StaticBatch.Baked Looks)? _made;
+    private static readonly object MadeGate = new();
+
+    /// <summary>Forgets the town built so far, so the next load merges its looks afresh (tests compare the two).</summary>
+    internal static void ForgetMadeTown()
+    {
+        lock (MadeGate) _made = null;
+    }
+
+    private static (string Text, TownData Town, StaticBatch.Baked Looks)? Made(string text)
+    {
+        lock (MadeGate) return _made is { } m && m.Text == text ? m : null;
     }
 
     /// <summary>
     /// The ground: slabs round the basins' holes (one collider each), the grass over them, and each
     /// district's own ground laid over the grass, cut round the holes too.
     /// </summary>
-    private static void Ground(GameObject ground, TownData town, StaticBatch batch)
+    private static void Ground(GameObject ground, TownData town, StaticBatch? batch)
     {
         float gw = town.Ground.Size[0], gd = town.Ground.Size[1];
         var holes = town.Basins.Select(b => new Rect(b.Position[0] - b.Size[0] / 2, b.Position[1] - b.Size[1] / 2, b.Position[0] + b.Size[0] / 2, b.Position[1] + b.Size[1] / 2)).ToList();
@@ -100,6 +126,7 @@ public static class FreeRoamScene
             box.Size = new Vector3(r.Width, 1, r.Depth);
             box.Friction = 0.9f;
         }
+        if (batch == null) return;
         foreach (var r in Rect.Cut(new Rect(-gw / 2, -gd / 2, gw / 2, gd / 2), laid)) Plane(batch, r, 0, grass);
         foreach (var d in town.Districts)
         {
@@ -173,17 +200,55 @@ public static class FreeRoamScene
         Dashes(b, At(0, MarkY), 3f, 4f, 0.12f, CentreLine, loop);
     }
 
-    /// <summary>A junction's circle of asphalt, over the road ends that meet in it.</summary>
-    private static void Pad(MeshBuilder b, TrafficJunction j)
+    /// <summary>
+    /// A junction's asphalt, fitted to the roads that meet in it: the outline round every arm from
+    /// half a road's width behind the centre out to where the arm's road piece begins, so it ends on
+    /// the road edges and cuts the corners between arms on the slant, never out onto the grass.
+    /// </summary>
+    private static void Pad(MeshBuilder b, TrafficJunction j, IReadOnlyList<RoadPiece> pieces)
     {
-        const int sides = 24;
-        var ring = new Vector3[sides];
-        for (int i = 0; i < sides; i++)
+        var corners = new List<Vector2>();
+        void Arm(Vector3 end, float half)
         {
-            float a = i * MathF.Tau / sides;
-            ring[i] = j.Centre + new Vector3(MathF.Cos(a) * j.Radius, PadY, MathF.Sin(a) * j.Radius);
+            var c = new Vector2(j.Centre.X, j.Centre.Z);
+            var e = new Vector2(end.X, end.Z);
+            var along = e - c;
+            if (along.LengthSquared() < 1e-6f) return;
+            along = Vector2.Normalize(along);
+            var side = new Vector2(along.Y, -along.X) * half;
+            var back = c - along * half;
+            corners.AddRange(new[] { back + side, back - side, e + side, e - side });
         }
+        foreach (var piece in pieces)
+        {
+            if (piece.Start == j) Arm(piece.Centre[0], piece.Road.Width / 2);
+            if (piece.End == j) Arm(piece.Centre[^1], piece.Road.Width / 2);
+        }
+        var hull = Hull(corners);
+        if (hull.Count < 3) return;
+        var ring = hull.Select(p => new Vector3(p.X, PadY, p.Y)).ToArray();
         b.AddFan(ring, Vector3.UnitY, Asphalt);
+    }
+
+    /// <summary>The convex hull of points on the ground (x, z), in order round it (the fan turns its faces up itself).</summary>
+    private static List<Vector2> Hull(List<Vector2> points)
+    {
+        var p = points.Distinct().OrderBy(v => v.X).ThenBy(v => v.Y).ToList();
+        if (p.Count < 3) return p;
+        static float Cross(Vector2 o, Vector2 a, Vector2 b) => (a.X - o.X) * (b.Y - o.Y) - (a.Y - o.Y) * (b.X - o.X);
+        var hull = new List<Vector2>();
+        // Monotone chain: the lower chain then the upper, each turning one way only.
+        for (int pass = 0; pass < 2; pass++)
+        {
+            int start = hull.Count;
+            foreach (var v in pass == 0 ? p : Enumerable.Reverse(p))
+            {
+                while (hull.Count >= start + 2 && Cross(hull[^2], hull[^1], v) <= 1e-6f) hull.RemoveAt(hull.Count - 1);
+                hull.Add(v);
+            }
+            hull.RemoveAt(hull.Count - 1);
+        }
+        return hull;
     }
 
     /// <summary>A band between a left and a right line of the same point count (closed for a loop), facing up.</summary>

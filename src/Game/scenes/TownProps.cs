@@ -9,9 +9,10 @@ namespace Game.Scripts.Scenes;
 
 /// <summary>
 /// The town's solid things: their looks go into the static batch, their colliders are bare boxes
-/// (tagged as environment) under <see cref="Solids"/>, so nothing is drawn twice or moved.
+/// (tagged as environment) under <see cref="Solids"/>, so nothing is drawn twice or moved. Without
+/// a batch (the looks were merged on an earlier load) only the colliders are made.
 /// </summary>
-internal sealed class TownProps(StaticBatch batch, GameObject solids, GameObject drivable)
+internal sealed class TownProps(StaticBatch? batch, GameObject solids, GameObject drivable)
 {
     /// <summary>Few-sided crowns and trunks: a town holds hundreds of trees.</summary>
     private static Mesh? _crown, _trunk, _prism, _wedge;
@@ -25,7 +26,7 @@ internal sealed class TownProps(StaticBatch batch, GameObject solids, GameObject
     public GameObject Drivable { get; } = drivable;
 
     public void Look(Mesh mesh, Vector3 centre, Quaternion rotation, Vector3 scale, Color colour) =>
-        batch.Add(mesh, Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(centre), new Material(colour));
+        batch?.Add(mesh, Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(centre), new Material(colour));
 
     public void Box(Vector3 centre, Vector3 size, Color colour) => Look(Mesh.Cube, centre, Quaternion.Identity, size, colour);
 
@@ -205,6 +206,16 @@ internal sealed class TownProps(StaticBatch batch, GameObject solids, GameObject
             Look(Mesh.Cube, at, rot, size, GameColorPalette.Asphalt);
             Look(Mesh.Cube, at + y * (slab / 2 + 0.01f) + x * (MathF.Sign(Vector3.Dot(across, outward)) * (b.Width / 2 - 0.5f)), rot, new Vector3(0.6f, 0.02f, length), GameColorPalette.Kerb);
             Collider(Drivable, "Banked Turn", at, rot, size).GetComponent<BoxCollider>()!.Friction = 0.9f;
+            // A wall down from the raised outer edge to the ground: from outside, a car meets a
+            // wall instead of driving in under the slab until it wedges.
+            // Its top just under the slab where the wall's inner face meets it.
+            float rise = (b.Width * MathF.Cos(bank) - 0.7f) * MathF.Tan(bank) - slab / MathF.Cos(bank);
+            if (rise > 0.3f)
+            {
+                var foot = centre + radial * (b.Radius + b.Width / 2 * MathF.Cos(bank) - 0.4f);
+                SolidBox("Banked Turn Wall", foot + new Vector3(0, rise / 2, 0), Quaternion.CreateFromRotationMatrix(Matrix4x4.CreateWorld(Vector3.Zero, tangent, Vector3.UnitY)),
+                    new Vector3(0.6f, rise, length), GameColorPalette.Concrete);
+            }
         }
     }
 

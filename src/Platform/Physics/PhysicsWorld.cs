@@ -254,8 +254,9 @@ public sealed class PhysicsWorld : IFixedStepSystem, IFrameSystem
     internal void SyncFromTransform(PhysicsBody b, bool teleport)
     {
         var (p, r) = b.TargetPose();
-        b.Jitter.Position = p;
-        b.Jitter.Orientation = r;
+        // Moving a body refits its shapes in the broad phase: not for a body already there.
+        if ((Vector3)b.Jitter.Position != p) b.Jitter.Position = p;
+        if ((Quaternion)b.Jitter.Orientation != r) b.Jitter.Orientation = r;
         b.SeenVersion = b.Transform.Version;
         if (teleport)
         {
@@ -423,6 +424,11 @@ public sealed class PhysicsWorld : IFixedStepSystem, IFrameSystem
     {
         var jb = _world.CreateRigidBody();
         var body = new PhysicsBody(this, jb, owner, transform);
+        // Where it stands before any shape goes in: shapes added at the origin pile into one
+        // place in the broad phase, and each insert then walks all the others there.
+        var (p, r) = body.TargetPose();
+        jb.Position = p;
+        jb.Orientation = r;
         jb.BeginCollide += _onBegin;
         jb.EndCollide += _onEnd;
         ApplyMotion(body);

@@ -80,8 +80,19 @@ public sealed class StaticBatch
     public int Build(GameObject parent, string name)
     {
         var toLocal = Matrix4x4.Invert(parent.Transform.LocalToWorld, out var inv) ? inv : Matrix4x4.Identity;
-        bool moved = !toLocal.IsIdentity;
-        int made = 0;
+        return Bake(name, toLocal).Place(parent);
+    }
+
+    /// <summary>
+    /// The merged meshes, in world space or moved by <paramref name="toLocal"/>, to be placed under
+    /// a parent once or many times: they never change, so scenes built again share them (and their
+    /// copies on the graphics card). The batch is spent.
+    /// </summary>
+    public Baked Bake(string name, Matrix4x4? toLocal = null)
+    {
+        var move = toLocal ?? Matrix4x4.Identity;
+        bool moved = !move.IsIdentity;
+        var parts = new List<(Mesh Mesh, Material Material)>();
         foreach (var ((x, z, look), chunks) in _chunks)
             for (int c = 0; c < chunks.Count; c++)
             {
@@ -92,19 +103,36 @@ public sealed class StaticBatch
                 if (moved)
                     for (int i = 0; i < positions.Length; i++)
                     {
-                        positions[i] = Vector3.Transform(positions[i], toLocal);
-                        normals[i] = Vector3.Normalize(Vector3.TransformNormal(normals[i], toLocal));
+                        positions[i] = Vector3.Transform(positions[i], move);
+                        normals[i] = Vector3.Normalize(Vector3.TransformNormal(normals[i], move));
                     }
                 string meshName = $"{name} {x},{z} {look}{(chunks.Count > 1 ? "." + c : "")}";
-                var mesh = new Mesh(meshName, positions, normals, ch.Indices.ToArray(), ch.Colors.ToArray(), ch.UVs.ToArray());
-                var obj = parent.CreateChild(meshName);
-                var r = obj.AddComponent<MeshRenderer>();
-                r.Mesh = mesh;
-                r.Material = _looks[look].Material;
-                made++;
+                parts.Add((new Mesh(meshName, positions, normals, ch.Indices.ToArray(), ch.Colors.ToArray(), ch.UVs.ToArray()), _looks[look].Material));
             }
         _chunks.Clear();
-        return made;
+        return new Baked(parts);
+    }
+
+    /// <summary>A batch's merged meshes with their materials, shared by every scene that places them.</summary>
+    public sealed class Baked
+    {
+        private readonly List<(Mesh Mesh, Material Material)> _parts;
+
+        internal Baked(List<(Mesh Mesh, Material Material)> parts) => _parts = parts;
+
+        public int Count => _parts.Count;
+
+        /// <summary>One child of <paramref name="parent"/> with a renderer per merged mesh; returns how many.</summary>
+        public int Place(GameObject parent)
+        {
+            foreach (var (mesh, material) in _parts)
+            {
+                var r = parent.CreateChild(mesh.Name).AddComponent<MeshRenderer>();
+                r.Mesh = mesh;
+                r.Material = material;
+            }
+            return _parts.Count;
+        }
     }
 
     private (int X, int Z) TileOf(Vector3 a, Vector3 b, Vector3 c)

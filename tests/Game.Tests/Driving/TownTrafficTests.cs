@@ -81,6 +81,45 @@ public sealed class TownTrafficTests : GameAtMainMenu
     }
 
     [Fact]
+    public void Built_again_in_one_run_the_town_stands_the_same_colliders_and_draws_the_same_merged_meshes()
+    {
+        // The first load merges the looks; later ones place the same meshes and make only the objects.
+        Scripts.Scenes.FreeRoamScene.ForgetMadeTown();
+        DriveIntoTown();
+        var fresh = Snapshot();
+        ReturnToMainMenu();
+        TapFreeRoam();
+        var again = Snapshot();
+        ReturnToMainMenu();
+        TapFreeRoam();
+        var third = Snapshot();
+
+        Assert.True(fresh.Colliders.Count > 500, $"only {fresh.Colliders.Count} colliders in town");
+        Assert.Equal(fresh.Colliders, again.Colliders);
+        Assert.Equal(fresh.Looks.Select(l => (l.Mesh.Name, l.Mesh.TriangleCount, l.Colour)), again.Looks.Select(l => (l.Mesh.Name, l.Mesh.TriangleCount, l.Colour)));
+        Assert.Equal(again.Looks.Count, third.Looks.Count);
+        for (int i = 0; i < again.Looks.Count; i++) Assert.Same(again.Looks[i].Mesh, third.Looks[i].Mesh);
+        Assert.Equal(again.Lanes, third.Lanes);
+        Assert.True(Host.RunUntil(() => Traffic.Cars.Count > 0, 10f), "traffic on the town built again");
+        AssertNoErrors();
+    }
+
+    private (List<(string Name, Vector3 Centre, Vector3 Size)> Colliders, List<(Platform.Rendering.Mesh Mesh, Color Colour)> Looks, int Lanes) Snapshot()
+    {
+        Host.Step();
+        var colliders = Engine.FindComponents<Platform.Physics.Collider>()
+            .Where(c => c.AttachedRigidbody == null)
+            .Select(c => (c.GameObject.Name, Round(c.Bounds.Center), Round(c.Bounds.Size)))
+            .ToList();
+        var looks = Host.Find("Town")!.GetComponentsInChildren<Platform.Rendering.MeshRenderer>()
+            .Select(r => (r.Mesh!, r.Material!.Color))
+            .ToList();
+        return (colliders, looks, Traffic.Lanes.Count);
+    }
+
+    private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 3), MathF.Round(v.Y, 3), MathF.Round(v.Z, 3));
+
+    [Fact]
     public void A_mode_change_clears_the_cars_near_the_player_at_once_and_the_town_takes_its_traffic_along()
     {
         DriveIntoTown();
