@@ -37,7 +37,6 @@ public sealed class CarPartnerUIManager : Component
     {
         iSavable = CustomizationStore.SaveService(this);
         ownedPartnerIndex = new List<int>();
-        partnerButtonsTransform = partnerButtonsParent != null ? partnerButtonsParent.Children.ToList() : new List<Transform>();
         Load();
     }
 
@@ -112,6 +111,8 @@ public sealed class CarPartnerUIManager : Component
 
     private void RefreshOwnedMarks()
     {
+        // The screen is built after this component, so its buttons are taken when first needed.
+        if (partnerButtonsTransform.Count == 0 && partnerButtonsParent != null) partnerButtonsTransform = partnerButtonsParent.Children.ToList();
         foreach (var button in partnerButtonsTransform) SetActive(button.Find(LockName)?.GameObject, true);
         foreach (var i in ownedPartnerIndex)
             if (i >= 0 && i < partnerButtonsTransform.Count) SetActive(partnerButtonsTransform[i].Find(LockName)?.GameObject, false);

@@ -52,7 +52,7 @@ public static class PartnerCatalog
             if (e.Price is < MinPrice or > MaxPrice) throw Fail($"partners[{i}].price", $"must be {MinPrice} to {MaxPrice} (is {e.Price})");
             if (!Enum.IsDefined(e.Head)) throw Fail($"partners[{i}].head", $"is not one of {string.Join(", ", Enum.GetNames<FigureHead>())}");
             var look = new FigureLook(e.Skin, e.Shirt, e.Trousers, e.Shoes, e.Head, e.HeadColor);
-            list.Partner.Add(new Partners.PartnerInfo { Prefab = Figure("Partner " + e.Name.Trim(), look), Price = e.Price });
+            list.Partner.Add(new Partners.PartnerInfo { Prefab = Figure("Partner " + e.Name.Trim(), look), Price = e.Price, Name = e.Name.Trim(), Look = look });
         }
         return list;
     }
