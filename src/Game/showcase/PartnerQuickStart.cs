@@ -67,6 +67,7 @@ public sealed class PartnerQuickStart : Component
         if (screen == null) return;
         foreach (var owned in new[] { 0, 1 })
             if (!screen.IsOwned(owned)) screen.ownedPartnerIndex.Add(owned);
+        screen.Save();
         screen.ScreenShown();
         screen.ChangePartner(0);
         screen.ChangePartner(1);

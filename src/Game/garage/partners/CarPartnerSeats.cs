@@ -36,7 +36,8 @@ public static class CarPartnerSeats
                 StandingTransform = Point(obj, $"Standing {i}", layout.Standing[i].At, layout.Standing[i].Yaw),
             };
         }
-        partner.frontPoint = Point(obj, "Front Point", layout.Front, 0);
+        // A partner on offer faces back, towards the car and whoever looks at it.
+        partner.frontPoint = Point(obj, "Front Point", layout.Front, 180);
         return partner;
     }
 
