@@ -167,16 +167,14 @@ public static class PoseFigure
 
     private static readonly Vector3 HipsStanding = new(0, 0.95f, 0);
     private static readonly Vector3 HipsSitting = new(0, 0.12f, 0);
-    private const float SittingRecline = -30;
-    // Torso joint, head joint and the skull's top above the hips, in the sitting pose (reclined).
-    private static readonly float UpperBody = 0.08f + (0.56f + 0.34f) * MathF.Cos(-SittingRecline * MathX.Deg2Rad);
+    private const float SittingRecline = -38;
 
-    /// <summary>From the seat (the figure's origin) to the top of the head when sitting.</summary>
-    public static float SittingHeight => HipsSitting.Y + UpperBody + HeadWearHeight;
+    // Measured on the built figure in every head wear (the tests hold the figure to them): the
+    // seats are placed from these, so a seated head clears the roof of the lowest cabin.
+    /// <summary>From the seat (the figure's origin) to the top of the head, hat included, when sitting.</summary>
+    public const float SittingHeight = 1.07f;
     /// <summary>How far below the seat the feet reach when sitting.</summary>
     public const float SittingFeetDrop = 0.06f;
-    // A hat or cap adds a little on top of the skull.
-    private const float HeadWearHeight = 0.07f;
 
     public static PoseAnimator Build(GameObject root, FigureLook? look = null)
     {
@@ -226,8 +224,8 @@ public static class PoseFigure
         PartPose.Euler("Head", -SittingRecline * 0.6f, 0, 0),
         PartPose.Euler("ArmL", -40 - SittingRecline, 0, -4),
         PartPose.Euler("ArmR", -40 - SittingRecline, 0, 4),
-        PartPose.Euler("LegL", -88, 0, 3),
-        PartPose.Euler("LegR", -88, 0, -3),
+        PartPose.Euler("LegL", -92, 0, 3),
+        PartPose.Euler("LegR", -92, 0, -3),
         PartPose.Euler("ShinL", 4, 0, 0),
         PartPose.Euler("ShinR", 4, 0, 0));
 

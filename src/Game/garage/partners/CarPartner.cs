@@ -84,8 +84,8 @@ public class CarPartner : Component
         DeleteViewPartner();
         var figure = Engine.Instantiate(partners.Partner[partnerIndex].Prefab!, partnersParentTransform);
         var animator = figure.GetComponent<PoseAnimator>();
-        animator?.SetTrigger(PoseFigure.Standing);
-        animator?.Play(PoseFigure.Standing, 0);
+        animator?.SetTrigger(AnimationNames.Standing);
+        animator?.Play(AnimationNames.Standing, 0);
         figure.Transform.SetPositionAndRotation(frontPoint!.Position, frontPoint.Rotation);
         SetTurnable(figure, true);
         viewPartner = figure;
@@ -110,7 +110,7 @@ public class CarPartner : Component
             seat.Partner = figure;
             seat.PartnerIndex = partnerIndex;
             seat.IsFull = true;
-            string pose = isStanding ? PoseFigure.Standing : PoseFigure.Sitting;
+            int pose = isStanding ? AnimationNames.Standing : AnimationNames.Sitting;
             ChangePartnerAnimation(seat, pose);
             // A new figure takes its pose at once rather than rising from standing.
             seat.Animator?.Play(pose, 0);
@@ -125,12 +125,12 @@ public class CarPartner : Component
         return false;
     }
 
-    public void ChangePartnerAnimation(SeatInfo seat, string trigger)
+    public void ChangePartnerAnimation(SeatInfo seat, int trigger)
     {
         if (seat.Animator == null) return;
         seat.Animator.KeepStateOnDisable = true;
-        seat.Animator.ResetTrigger(PoseFigure.Sitting);
-        seat.Animator.ResetTrigger(PoseFigure.Standing);
+        seat.Animator.ResetTrigger(AnimationNames.Sitting);
+        seat.Animator.ResetTrigger(AnimationNames.Standing);
         seat.Animator.SetTrigger(trigger);
     }
 
@@ -154,7 +154,7 @@ public class CarPartner : Component
         {
             if (!seat.IsFull || !seat.Partner.Exists()) continue;
             Place(seat, isStanding);
-            ChangePartnerAnimation(seat, isStanding ? PoseFigure.Standing : PoseFigure.Sitting);
+            ChangePartnerAnimation(seat, isStanding ? AnimationNames.Standing : AnimationNames.Sitting);
         }
     }
 

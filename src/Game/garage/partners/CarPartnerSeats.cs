@@ -16,7 +16,7 @@ public static class CarPartnerSeats
 {
     public const string ObjectName = "Partners";
     // Gap kept between a seated head and the roof, and how far below the belt line a seat may rise on tall cabins.
-    private const float RoofGap = 0.04f, SeatBelowBelt = 0.25f;
+    private const float RoofGap = 0.03f, SeatBelowBelt = 0.25f;
     private const float StandingGap = 0.6f, FrontGap = 1.1f;
 
     public static CarPartner Add(GameObject root, CarDescription d)
@@ -48,8 +48,8 @@ public static class CarPartnerSeats
     {
         float belt = d.Clearance + d.Height, roof = belt + d.CabinHeight;
         float seatY = MathF.Min(roof - RoofGap - PoseFigure.SittingHeight, belt - SeatBelowBelt);
-        // Never below the floor, whatever the cabin.
-        seatY = MathF.Max(seatY, d.Clearance + PoseFigure.SittingFeetDrop * 0.5f);
+        // Never below the floor, whatever the cabin (the stretched feet may dip a little under it, out of sight).
+        seatY = MathF.Max(seatY, d.Clearance);
         float cabRear = d.CabinOffset - d.CabinLength / 2, cabFront = d.CabinOffset + d.CabinLength / 2;
         // Seated figures recline, so a head is about 0.45 m behind its seat: the front head stays
         // clear of the windscreen, the rear heads ahead of the rear window.
