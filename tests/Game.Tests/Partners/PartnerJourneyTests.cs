@@ -17,7 +17,8 @@ namespace Game.Tests.Partners;
 /// <summary>
 /// A newcomer's partner, through the screens alone from a fresh data folder: the main menu's
 /// partner button, partner 2 bought with exactly its price and seated; after a restart it rides in
-/// the car in the car room and in the first parking level; removed through the garage's partner
+/// the car in the car room, stands beside it on the partner screen and rides in the first parking
+/// level; removed through the garage's partner
 /// button, it is gone after the next restart.
 /// </summary>
 [Collection(StaticStateCollection.Name)]
@@ -62,6 +63,19 @@ public sealed class PartnerJourneyTests : GameAtMainMenu
         {
             var again = Restart(Host);
             AssertSeated(RoomCar(again), Bought, "the car room");
+            // Straight to the partner screen: the partner stands beside the car while it is open, and sits when it closes.
+            Assert.True(again.Click(MainMenuView.CanvasName + "/PartnerButton"));
+            Assert.True(again.RunUntil(() => Top(again) == "PartnerScreen" && again.Engine.Scenes.IsLoaded(2), 3f));
+            again.Step(30);
+            var standing = again.FindComponent<CarPartnerManager>()!.carPartner!.seatInfo[0];
+            Assert.True(System.Numerics.Vector3.Distance(standing.StandingTransform!.Position, standing.Partner!.Transform.Position) < 1e-3f, "the partner does not stand beside the car");
+            Assert.Equal(PoseFigure.Standing, standing.Animator!.CurrentPose);
+            Assert.True(again.Click(Screen + "BackButton"));
+            Assert.True(again.RunUntil(() => Top(again) == "GarageModeScreen", 2f));
+            again.Step(30);
+            Assert.Equal(PoseFigure.Sitting, standing.Animator.CurrentPose);
+            Assert.True(again.Click("GarageCanvas/HomeButton"));
+            Assert.True(again.RunUntil(() => Top(again) == "MainMenuScreen" && !again.Engine.Scenes.IsLoaded(2), 3f));
             var assets = GameAssets.Of(again.Engine);
             Assert.Equal([Bought], again.Engine.SaveFile.Load(CarPartnerUIManager.OwnedPartnersKey, new List<int>()));
             assets.GameInfo.Mode.Type = GameModeType.Parking;
