@@ -147,6 +147,8 @@ public sealed class PartnerJourneyTests : GameAtMainMenu
         Assert.True(seat.IsFull && seat.PartnerIndex == partner, $"{where}: partner {partner} is not on the first seat");
         Assert.True(seat.Partner.Exists() && seat.Partner!.ActiveInHierarchy, $"{where}: no figure on the seat");
         Assert.Equal(PoseFigure.Sitting, seat.Animator!.CurrentPose);
+        // Seated, the figure has no collider on: it rides with the car's body and must not reach its triggers.
+        Assert.False(seat.Partner.GetComponent<Platform.Physics.BoxCollider>()!.Enabled, $"{where}: a seated figure's collider is on");
         Assert.True(System.Numerics.Vector3.Distance(seat.SeatTransform!.Position, seat.Partner.Transform.Position) < 1e-3f, $"{where}: the figure is not on its seat");
         Assert.All(car.seatInfo.Skip(1), s => Assert.False(s.IsFull));
     }
