@@ -176,3 +176,54 @@ public class PoseTests
         Assert.Contains(_w.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("'Dance'"));
     }
 }
+
+public class FigureLookTests
+{
+    private readonly TestWorld _w = new();
+
+    // The highest and lowest world heights any drawn part reaches (parts are unit shapes scaled to their size).
+    private static (float Top, float Bottom) Extent(GameObject root)
+    {
+        float top = float.MinValue, bottom = float.MaxValue;
+        foreach (var r in root.GetComponentsInChildren<MeshRenderer>())
+        {
+            var t = r.Transform;
+            var half = t.LossyScale / 2;
+            foreach (var corner in new[] { new Vector3(-1, -1, -1), new Vector3(1, 1, 1), new Vector3(-1, 1, -1), new Vector3(1, -1, 1), new Vector3(1, 1, -1), new Vector3(-1, -1, 1), new Vector3(1, -1, -1), new Vector3(-1, 1, 1) })
+            {
+                float y = t.TransformPoint(corner * 0.5f).Y;
+                top = MathF.Max(top, y);
+                bottom = MathF.Min(bottom, y);
+            }
+        }
+        return (top, bottom);
+    }
+
+    [Theory]
+    [InlineData(FigureHead.Bare, null)]
+    [InlineData(FigureHead.ShortHair, "Hair")]
+    [InlineData(FigureHead.LongHair, "HairBack")]
+    [InlineData(FigureHead.Cap, "Peak")]
+    [InlineData(FigureHead.Hat, "Brim")]
+    public void Seated_in_any_head_wear_the_figure_stays_within_its_sitting_height_and_feet_drop(FigureHead head, string? part)
+    {
+        var look = FigureLook.Default with { Head = head, HeadColor = Color.FromHex("#884422") };
+        var root = _w.Create("Partner");
+        var anim = PoseFigure.Build(root, look);
+        if (part != null)
+        {
+            var worn = root.Transform.FindDeep(part);
+            Assert.NotNull(worn);
+            Assert.Equal(look.HeadColor, worn!.GameObject.GetComponent<MeshRenderer>()!.Material!.Color);
+        }
+        else Assert.Null(root.Transform.FindDeep("Hair"));
+
+        anim.Play(PoseFigure.Sitting, 0);
+        var (top, bottom) = Extent(root);
+        // The seats are placed from these two numbers, so they must hold for the figure as built.
+        Assert.InRange(top, PoseFigure.SittingHeight - 0.12f, PoseFigure.SittingHeight + 0.005f);
+        Assert.True(bottom >= -PoseFigure.SittingFeetDrop - 0.005f, $"the feet reach {bottom:0.000} below the seat");
+        anim.Play(PoseFigure.Standing, 0);
+        Assert.InRange(Extent(root).Top, 1.6f, 2.0f);
+    }
+}

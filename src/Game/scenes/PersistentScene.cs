@@ -141,6 +141,18 @@ public static class PersistentScene
         var customizeScreen = CarCustomizeScreenView.Build(scene, customizeUi, CustomizationData.Of(scene.Engine), CarCustomizeScreenView.SpoilerCount(scene.Engine));
         ui.CarCustomizeTypeSelectScreen = Screen("CarCustomizeTypeSelectScreen", customizeScreen.Canvas.GameObject, info);
 
+        // The partner screen: its controller and state stay on, since a car tells them about itself
+        // only as it is shown; the main menu's partner button goes there through the garage.
+        var partnerManager = managers.CreateChild(nameof(CarPartnerManager)).AddComponent<CarPartnerManager>();
+        partnerManager.partners = assets.Partners;
+        partnerManager.money = assets.Money;
+        var partnerUi = managers.CreateChild(nameof(CarPartnerUIManager)).AddComponent<CarPartnerUIManager>();
+        partnerUi.partners = assets.Partners;
+        partnerUi.money = assets.Money;
+        var partnerScreen = PartnerScreenView.Build(scene, partnerUi, ui, assets.Partners);
+        ui.Partners = Screen("PartnerScreen", partnerScreen.Canvas.GameObject, info);
+        mainMenu.PartnerButton.OnClick.AddListener(ui.OpenPartnerDirect);
+
         // The main menu's buttons.
         mainMenu.ParkingModeButton.OnClick.AddListener(ui.GameModesButton);
         mainMenu.FreeModeButton.OnClick.AddListener(ui.FreeModeButton);

@@ -23,6 +23,7 @@ public static class SceneCatalog
     public const int CameraShowcaseFirst = 130;
     public const int CarsShowcase = 140, PaintShowcase = 141, PartsShowcase = 142, FreeMap = 143;
     public const int CustomizePaintQuickStart = 150, CustomizeWheelsQuickStart = 151, CustomizeSmokeQuickStart = 152;
+    public const int PartnersQuickStart = 160, PartnersSeatedQuickStart = 161;
 
     public static readonly IReadOnlyList<SceneEntry> Entries =
     [
@@ -40,6 +41,8 @@ public static class SceneCatalog
         new("customize-paint", CustomizePaintQuickStart, s => CustomizeQuickStart.Build(s, CarCustomizeModeType.Color)),
         new("customize-wheels", CustomizeWheelsQuickStart, s => CustomizeQuickStart.Build(s, CarCustomizeModeType.Wheel)),
         new("customize-smoke", CustomizeSmokeQuickStart, s => CustomizeQuickStart.Build(s, CarCustomizeModeType.WheelSmoke)),
+        new("partners", PartnersQuickStart, PartnerQuickStart.BuildScreen),
+        new("partners-seated", PartnersSeatedQuickStart, PartnerQuickStart.BuildSeated),
         new("free-timetrial", FreeTimeTrialQuickStart, QuickStart.BuildFreeTimeTrial),
         new("free-timetrial-win", FreeTimeTrialWinQuickStart, QuickStart.BuildFreeTimeTrialWin),
 

@@ -143,8 +143,11 @@ public sealed class PoseAnimator : Component
     }
 }
 
-/// <summary>Colours of a <see cref="PoseFigure"/>.</summary>
-public sealed record FigureLook(Color Skin, Color Shirt, Color Trousers, Color Shoes)
+/// <summary>What a <see cref="PoseFigure"/> wears on its head.</summary>
+public enum FigureHead { Bare, ShortHair, LongHair, Cap, Hat }
+
+/// <summary>Colours of a <see cref="PoseFigure"/>, and what it wears on its head in <see cref="HeadColor"/>.</summary>
+public sealed record FigureLook(Color Skin, Color Shirt, Color Trousers, Color Shoes, FigureHead Head = FigureHead.Bare, Color HeadColor = default)
 {
     public static FigureLook Default => new(Color.FromHex("#E8B48F"), Color.FromHex("#3C78D8"), Color.FromHex("#2E3440"), Color.FromHex("#1E1E1E"));
 }
@@ -152,7 +155,9 @@ public sealed record FigureLook(Color Skin, Color Shirt, Color Trousers, Color S
 /// <summary>
 /// A simple blocky figure made of parts that turn at their joints, with two poses:
 /// "Standing" and "Sitting" (on a seat at the figure's origin).
-/// Feet rest at the origin when standing; about 1.75 m tall.
+/// Feet rest at the origin when standing; about 1.75 m tall. Sitting is reclined with the legs
+/// stretched forward, so the head stays under the lowest roof: the top of the head is
+/// <see cref="SittingHeight"/> above the seat, and the feet stay above the seat's level less <see cref="SittingFeetDrop"/>.
 /// </summary>
 public static class PoseFigure
 {
@@ -162,6 +167,14 @@ public static class PoseFigure
 
     private static readonly Vector3 HipsStanding = new(0, 0.95f, 0);
     private static readonly Vector3 HipsSitting = new(0, 0.12f, 0);
+    private const float SittingRecline = -38;
+
+    // Measured on the built figure in every head wear (the tests hold the figure to them): the
+    // seats are placed from these, so a seated head clears the roof of the lowest cabin.
+    /// <summary>From the seat (the figure's origin) to the top of the head, hat included, when sitting.</summary>
+    public const float SittingHeight = 1.07f;
+    /// <summary>How far below the seat the feet reach when sitting.</summary>
+    public const float SittingFeetDrop = 0.06f;
 
     public static PoseAnimator Build(GameObject root, FigureLook? look = null)
     {
@@ -173,6 +186,7 @@ public static class PoseFigure
         var head = Joint(torso, "Head", new Vector3(0, 0.56f, 0));
         Part(head, "Neck", Mesh.Cylinder, new Vector3(0, 0.04f, 0), new Vector3(0.1f, 0.08f, 0.1f), look.Skin);
         Part(head, "Skull", Mesh.Sphere, new Vector3(0, 0.2f, 0), new Vector3(0.26f, 0.28f, 0.26f), look.Skin);
+        HeadWear(head, look);
         foreach (var side in new[] { -1, 1 })
         {
             var s = side < 0 ? "L" : "R";
@@ -206,14 +220,38 @@ public static class PoseFigure
 
     public static Pose SittingPose() => new(Sitting,
         new PartPose("Hips", Quaternion.Identity, HipsSitting),
-        PartPose.Euler("Torso", -4, 0, 0),
-        PartPose.Euler("Head", 4, 0, 0),
-        PartPose.Euler("ArmL", -35, 0, -4),
-        PartPose.Euler("ArmR", -35, 0, 4),
-        PartPose.Euler("LegL", -88, 0, 3),
-        PartPose.Euler("LegR", -88, 0, -3),
-        PartPose.Euler("ShinL", 85, 0, 0),
-        PartPose.Euler("ShinR", 85, 0, 0));
+        PartPose.Euler("Torso", SittingRecline, 0, 0),
+        PartPose.Euler("Head", -SittingRecline * 0.6f, 0, 0),
+        PartPose.Euler("ArmL", -40 - SittingRecline, 0, -4),
+        PartPose.Euler("ArmR", -40 - SittingRecline, 0, 4),
+        PartPose.Euler("LegL", -92, 0, 3),
+        PartPose.Euler("LegR", -92, 0, -3),
+        PartPose.Euler("ShinL", 4, 0, 0),
+        PartPose.Euler("ShinR", 4, 0, 0));
+
+    /// <summary>Hair or a hat on the skull; a bare head gets nothing.</summary>
+    private static void HeadWear(Transform head, FigureLook look)
+    {
+        var c = look.HeadColor;
+        switch (look.Head)
+        {
+            case FigureHead.ShortHair:
+                Part(head, "Hair", Mesh.Sphere, new Vector3(0, 0.25f, -0.015f), new Vector3(0.275f, 0.22f, 0.275f), c);
+                break;
+            case FigureHead.LongHair:
+                Part(head, "Hair", Mesh.Sphere, new Vector3(0, 0.25f, -0.015f), new Vector3(0.28f, 0.23f, 0.28f), c);
+                Part(head, "HairBack", Mesh.Cube, new Vector3(0, 0.1f, -0.1f), new Vector3(0.26f, 0.3f, 0.08f), c);
+                break;
+            case FigureHead.Cap:
+                Part(head, "Cap", Mesh.Sphere, new Vector3(0, 0.27f, 0), new Vector3(0.28f, 0.18f, 0.28f), c);
+                Part(head, "Peak", Mesh.Cube, new Vector3(0, 0.28f, 0.16f), new Vector3(0.22f, 0.025f, 0.12f), c);
+                break;
+            case FigureHead.Hat:
+                Part(head, "Brim", Mesh.Cylinder, new Vector3(0, 0.31f, 0), new Vector3(0.42f, 0.025f, 0.42f), c);
+                Part(head, "Crown", Mesh.Cylinder, new Vector3(0, 0.36f, 0), new Vector3(0.25f, 0.1f, 0.25f), c);
+                break;
+        }
+    }
 
     private static Transform Joint(Transform parent, string name, Vector3 localPosition)
     {

@@ -34,6 +34,8 @@ public static class PlayerCarTemplate
         root.AddComponent<CarRespawn>();
         // The look the player bought in the garage, shown in every mode.
         CarCustomizationParts.Add(root, controller, d);
+        // The partners riding along, wherever the car is shown.
+        CarPartnerSeats.Add(root, d);
         // So the first-person view can leave the car's own model out.
         GameLayers.SetModelLayer(root, GameLayers.PlayerCarModel);
         return controller;

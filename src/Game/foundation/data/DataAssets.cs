@@ -132,6 +132,9 @@ namespace Game.Scripts.ScriptableObjects.PartnerPrefabList
         {
             public Prefab? Prefab;
             public int Price;
+            public string Name = "";
+            /// <summary>The figure's colours, for its button.</summary>
+            public Platform.Rendering.FigureLook? Look;
         }
     }
 }

@@ -24,4 +24,5 @@ namespace Game.Scripts.Engine;
 [JsonSerializable(typeof(GameAssets.FreeModeFile))]
 [JsonSerializable(typeof(VehicleCameraConfig.Records))]
 [JsonSerializable(typeof(AdsSettings))]
+[JsonSerializable(typeof(PartnerCatalog.File), TypeInfoPropertyName = "PartnerFile")]
 internal sealed partial class DataJson : JsonSerializerContext;

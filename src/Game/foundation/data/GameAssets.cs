@@ -34,7 +34,7 @@ public sealed class GameAssets
     public UISettings UISettings { get; private init; } = new();
     public ParkingModeProperties ParkingModeProperties { get; private init; } = new();
     public StreetXSetValues StreetXSetValues { get; private init; } = new();
-    public Partners Partners { get; } = new();
+    public Partners Partners { get; private init; } = new();
     public CarBorrowData CarBorrowData { get; } = new();
     public CoinCollectorData CoinCollectorData { get; private init; } = new();
     public EarnData EarnData { get; } = new();
@@ -65,6 +65,7 @@ public sealed class GameAssets
             VehiclesPrice = Read(resources, VehiclePricesPath, json.VehiclesPrice),
             CoinCollectorData = freeMode.CoinCollector,
             SpeedTrapData = freeMode.SpeedTrap,
+            Partners = PartnerCatalog.Load(resources),
         };
         assets.Validate(carCount);
         return assets;

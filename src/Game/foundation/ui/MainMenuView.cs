@@ -28,6 +28,7 @@ public static class MainMenuView
         public Canvas InfoCanvas = null!;
         public Button WatchRewardButton = null!;
         public Button ParkingModeButton = null!, FreeModeButton = null!, GarageModeButton = null!;
+        public Button PartnerButton = null!;
         public Button MoneyButton = null!, TokenButton = null!, SettingsButton = null!;
         public WideButton PromoButton = null!;
         public UIAnimationMainMenu RewardIconAnimation = null!;
@@ -158,6 +159,10 @@ public static class MainMenuView
         parts.ParkingModeButton = ModeCard(column, "ParkingModeButton", "modeParking", "modeParkingInfo", UiIcon.Car, GameColorPalette.Accent, GameColorPalette.Ink, 250, big: true);
         parts.FreeModeButton = ModeCard(column, "FreeModeButton", "modeFreeRoam", "modeFreeRoamInfo", UiIcon.Flag, GameColorPalette.Go, GameColorPalette.White, 164);
         parts.GarageModeButton = ModeCard(column, "GarageModeButton", "modeGarage", "modeGarageInfo", UiIcon.Gear, GameColorPalette.Action, GameColorPalette.White, 164);
+        // Straight to the partner screen (through the garage), above the mode cards.
+        var partnerSize = new Vector2(420, 96);
+        parts.PartnerButton = ScreenKit.TextButton(canvas, "PartnerButton", "mainMenuPartners", GameColorPalette.Reward, GameColorPalette.White, partnerSize, UiIcon.Heart);
+        parts.PartnerButton.GetComponent<RectTransform>()!.Place(Anchor.BottomRight, new Vector2(-56, 56 + 640 + 24), partnerSize, new Vector2(1, 0));
     }
 
     private static Button ModeCard(RectTransform parent, string name, string titleKey, string infoKey, UiIcon icon, Color color, Color ink, float height, bool big = false)

@@ -237,13 +237,16 @@ public static class GarageScreenView
         var customize = ScreenKit.TextButton(canvas, "CustomizeVehicleButton", "garageCustomize", GameColorPalette.Accent, GameColorPalette.Ink,
             customizeSize, UiIcon.Gear, Game.Scripts.Events.GarageEvent.CallCustomizeCarSelected, ui.ActivateCarCustomizeTypeSelectScreen);
         customize.GetComponent<RectTransform>()!.Place(Anchor.BottomRight, place, customizeSize, new Vector2(1, 0.5f));
-        // The partner button joins Customize once there is a partner screen to open; a button that
-        // does nothing would only puzzle the player.
+        // The partner screen's button, beside Customize (both show for an owned car).
+        var partner = ScreenKit.TextButton(canvas, "BuyPartnerButton", "garagePartners", GameColorPalette.Reward, GameColorPalette.White,
+            customizeSize, UiIcon.Heart, ui.OpenPartner);
+        partner.GetComponent<RectTransform>()!.Place(Anchor.BottomRight, place - new Vector2(customizeSize.X + 24, 0), customizeSize, new Vector2(1, 0.5f));
 
         screen.buyVehicleButton = buy.GameObject;
         screen.selectVehicleButton = select.GameObject;
         screen.customizeVehicleButton = customize.GameObject;
-        foreach (var b in new[] { buy.GameObject, select.GameObject, customize.GameObject }) b.SetActive(false);
+        screen.buyPartnerButton = partner.GameObject;
+        foreach (var b in new[] { buy.GameObject, select.GameObject, customize.GameObject, partner.GameObject }) b.SetActive(false);
     }
 
     /// <summary>The car list along the bottom: a horizontally scrolling strip, one button per car, brought into view when highlighted.</summary>
