@@ -23,6 +23,7 @@ public static class SceneCatalog
     public const int CameraShowcaseFirst = 130;
     public const int CarsShowcase = 140, PaintShowcase = 141, PartsShowcase = 142, FreeMap = 143;
     public const int CustomizePaintQuickStart = 150, CustomizeWheelsQuickStart = 151, CustomizeSmokeQuickStart = 152;
+    public const int GarageViewTopQuickStart = 160, GarageViewLeftQuickStart = 161, GarageCloseUpWheelQuickStart = 162;
 
     public static readonly IReadOnlyList<SceneEntry> Entries =
     [
@@ -40,6 +41,9 @@ public static class SceneCatalog
         new("customize-paint", CustomizePaintQuickStart, s => CustomizeQuickStart.Build(s, CarCustomizeModeType.Color)),
         new("customize-wheels", CustomizeWheelsQuickStart, s => CustomizeQuickStart.Build(s, CarCustomizeModeType.Wheel)),
         new("customize-smoke", CustomizeSmokeQuickStart, s => CustomizeQuickStart.Build(s, CarCustomizeModeType.WheelSmoke)),
+        new("garage-view-top", GarageViewTopQuickStart, s => GarageViewQuickStart.Build(s, CameraCarViewModeType.TopView)),
+        new("garage-view-left", GarageViewLeftQuickStart, s => GarageViewQuickStart.Build(s, CameraCarViewModeType.LeftSideView)),
+        new("garage-closeup-wheel", GarageCloseUpWheelQuickStart, s => CustomizeQuickStart.Build(s, CarCustomizeModeType.Wheel)),
         new("free-timetrial", FreeTimeTrialQuickStart, QuickStart.BuildFreeTimeTrial),
         new("free-timetrial-win", FreeTimeTrialWinQuickStart, QuickStart.BuildFreeTimeTrialWin),
 
