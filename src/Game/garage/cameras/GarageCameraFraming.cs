@@ -21,6 +21,7 @@ public sealed class GarageCameraFraming : Component
     public readonly List<(FreeLookCamera Orbit, float DistancePerLength, float HeightShare, float SidePerLength)> orbits = new();
 
     private CarController? framed;
+    private Quaternion framedRotation;
 
     /// <summary>The car the cameras frame: the one standing on show.</summary>
     public CarController? Car => VehicleSystem.Of(Engine).ActivePlayerVehicle;
@@ -28,8 +29,10 @@ public sealed class GarageCameraFraming : Component
     protected override void Update()
     {
         var car = Car;
-        if (car == null || ReferenceEquals(car, framed)) return;
+        // A car is put on show and then stood on its spot: frame it again when it turns.
+        if (car == null || (ReferenceEquals(car, framed) && car.Transform.Rotation == framedRotation)) return;
         framed = car;
+        framedRotation = car.Transform.Rotation;
         Frame(car);
     }
 
@@ -41,12 +44,24 @@ public sealed class GarageCameraFraming : Component
         {
             if (!camera.Exists()) continue;
             var (eye, look) = shot(d);
+            var heading = Heading(car.Transform.Rotation);
             camera.Follow = car.Transform;
-            camera.LookAt = car.Transform;
             camera.OffsetInTargetSpace = true;
             camera.FollowOffset = eye;
-            // The look offset is in the world's frame: turn it with the car's heading.
-            camera.LookAtOffset = Vector3.Transform(look, Heading(car.Transform.Rotation));
+            var dir = look - eye;
+            if (MathF.Abs(dir.Y) > 0.98f * dir.Length())
+            {
+                // Straight down: aiming would leave the roll to chance, so the car lies across the
+                // screen, its nose to the right.
+                camera.LookAt = null;
+                camera.Transform.Rotation = MathX.LookRotation(Vector3.Transform(dir, heading), Vector3.Transform(-Vector3.UnitX, heading));
+            }
+            else
+            {
+                camera.LookAt = car.Transform;
+                // The look offset is in the world's frame: turn it with the car's heading.
+                camera.LookAtOffset = Vector3.Transform(look, heading);
+            }
             camera.SnapToTargets();
         }
         foreach (var (orbit, perLength, heightShare, sidePerLength) in orbits)

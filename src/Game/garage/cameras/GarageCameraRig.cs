@@ -80,11 +80,11 @@ public static class GarageCameraRig
     /// <summary>The five fixed views, the car a touch above the screen's middle to clear the price panel.</summary>
     public static readonly (CameraCarViewModeType Type, GarageCameraFraming.Shot Shot)[] Views =
     [
-        (CameraCarViewModeType.TopView, d => (new(0, 2.7f * d.Length, -0.02f * d.Length), new(0, 0, -0.1f * d.Length))),
-        (CameraCarViewModeType.LeftSideView, d => (new(-d.Width / 2 - 1.7f * d.Length, 0.55f * Roof(d), 0), new(0, 0.2f * Roof(d), 0))),
-        (CameraCarViewModeType.RightSideView, d => (new(d.Width / 2 + 1.7f * d.Length, 0.55f * Roof(d), 0), new(0, 0.2f * Roof(d), 0))),
-        (CameraCarViewModeType.FrontView, d => (new(0, 0.75f * Roof(d), d.Length / 2 + 3.3f * d.Width), new(0, 0.3f * Roof(d), 0))),
-        (CameraCarViewModeType.BackwardView, d => (new(0, 0.75f * Roof(d), -d.Length / 2 - 3.3f * d.Width), new(0, 0.3f * Roof(d), 0))),
+        (CameraCarViewModeType.TopView, d => (new(0.06f * d.Length, 2.7f * d.Length, 0), new(0.06f * d.Length, 0, 0))),
+        (CameraCarViewModeType.LeftSideView, d => (new(-d.Width / 2 - 2.3f * d.Length, 0.6f * Roof(d), 0), new(0, 0.2f * Roof(d), 0))),
+        (CameraCarViewModeType.RightSideView, d => (new(d.Width / 2 + 2.3f * d.Length, 0.6f * Roof(d), 0), new(0, 0.2f * Roof(d), 0))),
+        (CameraCarViewModeType.FrontView, d => (new(0, 0.9f * Roof(d), d.Length / 2 + 3.6f * d.Width), new(0, 0.05f * Roof(d), 0))),
+        (CameraCarViewModeType.BackwardView, d => (new(0, 0.9f * Roof(d), -d.Length / 2 - 3.6f * d.Width), new(0, 0.05f * Roof(d), 0))),
     ];
 
     /// <summary>The partner screen: the car's front three-quarter with room beside it for the figures standing there.</summary>
