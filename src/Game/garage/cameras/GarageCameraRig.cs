@@ -64,18 +64,18 @@ public static class GarageCameraRig
     /// <summary>The close-up of each tab that has one; the paint tab turns with the customisation orbit.</summary>
     public static readonly (CarCustomizeModeType Type, GarageCameraFraming.Shot Shot)[] CloseUps =
     [
-        (CarCustomizeModeType.Glass, d => (new(-0.95f * d.Length, Roof(d) + 0.9f, 0.55f * d.Length), new(0, d.Clearance + d.Height + d.CabinHeight * 0.5f, d.CabinOffset))),
+        (CarCustomizeModeType.Glass, d => (new(-1.35f * d.Length, Roof(d) + 1.3f, 0.75f * d.Length), new(0, d.Clearance + d.Height + d.CabinHeight * 0.5f, d.CabinOffset))),
         (CarCustomizeModeType.Wheel, FrontWheel),
         (CarCustomizeModeType.RimColor, FrontWheel),
-        (CarCustomizeModeType.WheelSmoke, d => (new(-d.Track / 2 - 5f * d.WheelRadius, 2.2f * d.WheelRadius, -d.Wheelbase / 2 - 6f * d.WheelRadius),
+        (CarCustomizeModeType.WheelSmoke, d => (new(-d.Track / 2 - 0.75f * d.Length, d.WheelRadius + 0.25f * d.Length, -d.Wheelbase / 2 - 0.65f * d.Length),
             new(-d.Track / 2, d.WheelRadius, -d.Wheelbase / 2))),
-        (CarCustomizeModeType.Spoiler, d => (new(-0.9f * d.Width, Roof(d) + 1.1f, -d.Length / 2 - 2.6f), new(0, d.Clearance + d.Height, -d.Length / 2 + 0.3f))),
-        (CarCustomizeModeType.Exhaust, d => (new(-0.9f * d.Width, d.Clearance + 0.7f, -d.Length / 2 - 2.6f), new(0, d.Clearance + 0.15f, -d.Length / 2))),
-        (CarCustomizeModeType.Suspension, d => (new(-d.Width / 2 - 1.25f * d.Length, 2.4f * d.WheelRadius, 0.1f * d.Length), new(0, d.WheelRadius * 1.2f, 0))),
+        (CarCustomizeModeType.Spoiler, d => (new(-1.2f * d.Width, Roof(d) + 1.6f, -d.Length / 2 - 4.2f), new(0, d.Clearance + d.Height, -d.Length / 2 + 0.3f))),
+        (CarCustomizeModeType.Exhaust, d => (new(-1.1f * d.Width, d.Clearance + 0.9f, -d.Length / 2 - 3.6f), new(0, d.Clearance + 0.15f, -d.Length / 2))),
+        (CarCustomizeModeType.Suspension, d => (new(-d.Width / 2 - 1.6f * d.Length, 2.6f * d.WheelRadius, 0.1f * d.Length), new(0, d.WheelRadius * 1.2f, 0))),
     ];
 
     private static (Vector3, Vector3) FrontWheel(CarDescription d) =>
-        (new(-d.Track / 2 - 5.5f * d.WheelRadius, 2.4f * d.WheelRadius, d.Wheelbase / 2 + 3f * d.WheelRadius), new(-d.Track / 2, d.WheelRadius, d.Wheelbase / 2));
+        (new(-d.Track / 2 - 0.55f * d.Length, d.WheelRadius + 0.2f * d.Length, d.Wheelbase / 2 + 0.3f * d.Length), new(-d.Track / 2, d.WheelRadius, d.Wheelbase / 2));
 
     /// <summary>The five fixed views, the car a touch above the screen's middle to clear the price panel.</summary>
     public static readonly (CameraCarViewModeType Type, GarageCameraFraming.Shot Shot)[] Views =
