@@ -67,7 +67,7 @@ public static class GarageCameraRig
         (CarCustomizeModeType.Glass, d => (new(-1.35f * d.Length, Roof(d) + 1.3f, 0.75f * d.Length), new(0, d.Clearance + d.Height + d.CabinHeight * 0.5f, d.CabinOffset))),
         (CarCustomizeModeType.Wheel, FrontWheel),
         (CarCustomizeModeType.RimColor, FrontWheel),
-        (CarCustomizeModeType.WheelSmoke, d => (new(-d.Track / 2 - 0.75f * d.Length, d.WheelRadius + 0.25f * d.Length, -d.Wheelbase / 2 - 0.65f * d.Length),
+        (CarCustomizeModeType.WheelSmoke, d => (new(-d.Track / 2 - 0.95f * d.Length, d.WheelRadius + 0.3f * d.Length, -d.Wheelbase / 2 - 0.8f * d.Length),
             new(-d.Track / 2, d.WheelRadius, -d.Wheelbase / 2))),
         (CarCustomizeModeType.Spoiler, d => (new(-1.2f * d.Width, Roof(d) + 1.6f, -d.Length / 2 - 4.2f), new(0, d.Clearance + d.Height, -d.Length / 2 + 0.3f))),
         (CarCustomizeModeType.Exhaust, d => (new(-1.1f * d.Width, d.Clearance + 0.9f, -d.Length / 2 - 3.6f), new(0, d.Clearance + 0.15f, -d.Length / 2))),
@@ -75,7 +75,7 @@ public static class GarageCameraRig
     ];
 
     private static (Vector3, Vector3) FrontWheel(CarDescription d) =>
-        (new(-d.Track / 2 - 0.55f * d.Length, d.WheelRadius + 0.2f * d.Length, d.Wheelbase / 2 + 0.3f * d.Length), new(-d.Track / 2, d.WheelRadius, d.Wheelbase / 2));
+        (new(-d.Track / 2 - 0.9f * d.Length, d.WheelRadius + 0.35f * d.Length, d.Wheelbase / 2 + 0.5f * d.Length), new(-d.Track / 2, d.WheelRadius, d.Wheelbase / 2));
 
     /// <summary>The five fixed views, the car a touch above the screen's middle to clear the price panel.</summary>
     public static readonly (CameraCarViewModeType Type, GarageCameraFraming.Shot Shot)[] Views =
