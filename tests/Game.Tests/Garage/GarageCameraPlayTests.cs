@@ -110,6 +110,49 @@ public sealed class GarageCameraPlayTests : GameAtMainMenu
         AssertNoErrors();
     }
 
+    /// <summary>
+    /// At every window shape the five view buttons are whole on screen, big enough to read, on top
+    /// of whatever else is there, and clear of the car's stats and the next-car arrow.
+    /// </summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    public void The_view_buttons_fit_every_window(int width, int height)
+    {
+        StartOver(width, height);
+        OpenGarage();
+        var ui = UiSystem.Of(Engine);
+        var stats = Host.Get<RectTransform>(Garage + "CarStats").ScreenRect;
+        var next = Host.Get<RectTransform>(Garage + "NextButton").ScreenRect;
+        foreach (var (name, _) in Views)
+        {
+            var path = Garage + "ViewButtons/" + name;
+            var rt = Host.Get<RectTransform>(path);
+            var r = rt.ScreenRect;
+            Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.Width <= width && r.Y + r.Height <= height, $"{name} at {r} is off a {width}x{height} window");
+            Assert.True(r.Height >= 40, $"{name} is {r.Height} px high");
+            Assert.False(Overlap(r, stats) || Overlap(r, next), $"{name} at {r} overlaps the stats {stats} or the arrow {next}");
+            foreach (var (fx, fy) in new[] { (0.5f, 0.5f), (0.2f, 0.2f), (0.8f, 0.2f), (0.2f, 0.8f), (0.8f, 0.8f) })
+            {
+                var hit = ui.Raycast(new Vector2(r.X + r.Width * fx, r.Y + r.Height * fy));
+                Assert.True(hit != null && Within(hit.Transform, rt.Transform), $"{name} is covered at ({fx}, {fy}) by {hit}");
+            }
+        }
+        AssertNoErrors();
+    }
+
+    private static bool Within(Transform t, Transform root)
+    {
+        for (var at = t; at != null; at = at.Parent)
+            if (at == root) return true;
+        return false;
+    }
+
+    private static bool Overlap(Rect a, Rect b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
     private void Drag(Vector2 from, Vector2 by)
     {
         Host.PointerDown(from);
