@@ -64,14 +64,14 @@ public static class GarageCameraRig
     /// <summary>The close-up of each tab that has one; the paint tab turns with the customisation orbit.</summary>
     public static readonly (CarCustomizeModeType Type, GarageCameraFraming.Shot Shot)[] CloseUps =
     [
-        (CarCustomizeModeType.Glass, d => (new(-1.35f * d.Length, Roof(d) + 1.3f, 0.75f * d.Length), new(0, d.Clearance + d.Height + d.CabinHeight * 0.5f, d.CabinOffset))),
+        (CarCustomizeModeType.Glass, d => (new(-1.7f * d.Length, Roof(d) + 1.6f, 0.9f * d.Length), new(0, d.Clearance + d.Height + d.CabinHeight * 0.5f, d.CabinOffset))),
         (CarCustomizeModeType.Wheel, FrontWheel),
         (CarCustomizeModeType.RimColor, FrontWheel),
         (CarCustomizeModeType.WheelSmoke, d => (new(-d.Track / 2 - 0.95f * d.Length, d.WheelRadius + 0.3f * d.Length, -d.Wheelbase / 2 - 0.8f * d.Length),
             new(-d.Track / 2, d.WheelRadius, -d.Wheelbase / 2))),
         (CarCustomizeModeType.Spoiler, d => (new(-1.2f * d.Width, Roof(d) + 1.6f, -d.Length / 2 - 4.2f), new(0, d.Clearance + d.Height, -d.Length / 2 + 0.3f))),
-        (CarCustomizeModeType.Exhaust, d => (new(-1.1f * d.Width, d.Clearance + 0.9f, -d.Length / 2 - 3.6f), new(0, d.Clearance + 0.15f, -d.Length / 2))),
-        (CarCustomizeModeType.Suspension, d => (new(-d.Width / 2 - 1.6f * d.Length, 2.6f * d.WheelRadius, 0.1f * d.Length), new(0, d.WheelRadius * 1.2f, 0))),
+        (CarCustomizeModeType.Exhaust, d => (new(-1.3f * d.Width, d.Clearance + 1.2f, -d.Length / 2 - 4.6f), new(0, d.Clearance + 0.15f, -d.Length / 2))),
+        (CarCustomizeModeType.Suspension, d => (new(-d.Width / 2 - 2f * d.Length, 2.8f * d.WheelRadius, 0.1f * d.Length), new(0, d.WheelRadius * 1.2f, 0))),
     ];
 
     private static (Vector3, Vector3) FrontWheel(CarDescription d) =>
