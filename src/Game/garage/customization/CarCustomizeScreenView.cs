@@ -1,9 +1,7 @@
 using System.Numerics;
 using Game.Scripts.Engine;
-using Game.Scripts.Scenes;
 using Game.Scripts.ScriptableObjects.GameModeType;
 using Game.Scripts.UI;
-using Platform.Cameras;
 using Platform.Core;
 using Platform.UI;
 using Platform.Vehicles;

@@ -2,7 +2,6 @@ using Game.Scripts.Customizations;
 using Game.Scripts.Engine;
 using Game.Scripts.Events;
 using Game.Scripts.ScriptableObjects.GameModeType;
-using Platform.Cameras;
 using Platform.Core;
 using Platform.UI;
 
