@@ -9,8 +9,7 @@ namespace Game.Scripts.Scenes;
 
 /// <summary>
 /// Build index 2, the garage's showroom: a dark room with light strips, a lit plinth in its middle
-/// with the point where the shown car stands, and one orbit camera round the car that the player
-/// drags to turn (held still while a press works the interface).
+/// with the point where the shown car stands, and the garage's cameras round it.
 /// </summary>
 public static class GarageScene
 {
@@ -51,11 +50,7 @@ public static class GarageScene
         spawn.Transform.Position = new Vector3(0, PlinthHeight, 0);
         spawn.Transform.Rotation = MathX.FromEuler(0, 90, 0);
 
-        // The orbit round the car: from the front left, a little above, the car a touch above the
-        // screen's middle so the price panel and the list below leave it clear.
-        var orbitObj = scene.CreateObject("Garage Camera");
-        var orbit = CarOrbit.Add(orbitObj, spawn.Transform, targetHeight: 0.35f, yaw: 215, pitch: 13f, minPitch: 4f, maxPitch: 38f,
-            distance: 11.5f, sideShift: 0, priority: 1);
-        orbitObj.AddComponent<ShowroomCameraLock>().freeLookCamera = orbit;
+        // The showroom orbit, the customisation close-ups, the fixed views and the partner shot.
+        GarageCameraRig.Build(scene, spawn.Transform);
     }
 }

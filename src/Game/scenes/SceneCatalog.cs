@@ -24,6 +24,7 @@ public static class SceneCatalog
     public const int CarsShowcase = 140, PaintShowcase = 141, PartsShowcase = 142, FreeMap = 143;
     public const int CustomizePaintQuickStart = 150, CustomizeWheelsQuickStart = 151, CustomizeSmokeQuickStart = 152;
     public const int PartnersQuickStart = 160, PartnersSeatedQuickStart = 161;
+    public const int GarageViewTopQuickStart = 165, GarageViewLeftQuickStart = 166, GarageCloseUpWheelQuickStart = 167;
 
     public static readonly IReadOnlyList<SceneEntry> Entries =
     [
@@ -43,6 +44,9 @@ public static class SceneCatalog
         new("customize-smoke", CustomizeSmokeQuickStart, s => CustomizeQuickStart.Build(s, CarCustomizeModeType.WheelSmoke)),
         new("partners", PartnersQuickStart, PartnerQuickStart.BuildScreen),
         new("partners-seated", PartnersSeatedQuickStart, PartnerQuickStart.BuildSeated),
+        new("garage-view-top", GarageViewTopQuickStart, s => GarageViewQuickStart.Build(s, CameraCarViewModeType.TopView)),
+        new("garage-view-left", GarageViewLeftQuickStart, s => GarageViewQuickStart.Build(s, CameraCarViewModeType.LeftSideView)),
+        new("garage-closeup-wheel", GarageCloseUpWheelQuickStart, s => CustomizeQuickStart.Build(s, CarCustomizeModeType.Wheel)),
         new("free-timetrial", FreeTimeTrialQuickStart, QuickStart.BuildFreeTimeTrial),
         new("free-timetrial-win", FreeTimeTrialWinQuickStart, QuickStart.BuildFreeTimeTrialWin),
 

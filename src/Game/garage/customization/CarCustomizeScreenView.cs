@@ -1,9 +1,7 @@
 using System.Numerics;
 using Game.Scripts.Engine;
-using Game.Scripts.Scenes;
 using Game.Scripts.ScriptableObjects.GameModeType;
 using Game.Scripts.UI;
-using Platform.Cameras;
 using Platform.Core;
 using Platform.UI;
 using Platform.Vehicles;
@@ -13,8 +11,8 @@ namespace Game.Scripts.Managers;
 /// <summary>
 /// Builds the customisation screen: a panel down the right side with the category tabs over the
 /// category's controls (the colour picker with its sliders, the wheel and spoiler choices, the six
-/// suspension sliders) and its buy button, the close button at the top left, the discard dialog,
-/// and the orbit camera that frames the car to the left of the panel while the screen is up.
+/// suspension sliders) and its buy button, the close button at the top left and the discard dialog.
+/// The garage's camera manager frames the car to the left of the panel.
 /// </summary>
 public static class CarCustomizeScreenView
 {
@@ -30,7 +28,6 @@ public static class CarCustomizeScreenView
         public Canvas Canvas = null!;
         public Button CloseButton = null!;
         public Canvas DiscardDialog = null!;
-        public FreeLookCamera Orbit = null!;
         public readonly Dictionary<CarCustomizeModeType, Button> Tabs = new();
     }
 
@@ -101,11 +98,6 @@ public static class CarCustomizeScreenView
         parts.DiscardDialog = DiscardDialog(scene, ui);
         ui.discardCustomizingChangesUI = parts.DiscardDialog.GameObject;
 
-        // The car stands to the left of the panel: the orbit looks past it, shifted right.
-        var orbitObj = canvas.GameObject.CreateChild("Customize Camera");
-        var orbit = parts.Orbit = CarOrbit.Add(orbitObj, null, targetHeight: 0.6f, yaw: 225, pitch: 12, minPitch: 2, maxPitch: 40,
-            distance: 8.5f, sideShift: 2.2f, priority: 20, pitchSpeed: CarCustomizeUIManager.OrbitPitchSpeed);
-        ui.orbitCamera = orbit;
         ui.CollectChoiceButtons();
 
         canvas.GameObject.SetActive(false);

@@ -2,7 +2,6 @@ using Game.Scripts.Customizations;
 using Game.Scripts.Engine;
 using Game.Scripts.Events;
 using Game.Scripts.ScriptableObjects.GameModeType;
-using Platform.Cameras;
 using Platform.Core;
 using Platform.UI;
 
@@ -30,8 +29,6 @@ public sealed class CarCustomizeUIManager : Component
     public readonly Dictionary<CarCustomizeModeType, Image> tabImages = new();
     /// <summary>The rows of the colour panel that only some colour categories use.</summary>
     public GameObject? bodyColorRows, glassColorRows, rimColorRows;
-    /// <summary>The orbit that frames the car beside the panel while the screen is up.</summary>
-    public FreeLookCamera? orbitCamera;
 
     // Run time.
     public CarCustomization? carCustomization;
@@ -76,7 +73,6 @@ public sealed class CarCustomizeUIManager : Component
         GarageEvent.OnBuyVehicleCustomization += BuyVehicleCustomization;
         GarageEvent.OnColorPickerColorChange += ColorPickerColorChange;
         GarageEvent.OnCarOwnedWheelIndexsChange += ReloadOwnedCarWheelUI;
-        MainMenuEvent.OnCameraMovementStateChange += OrbitMovementStateChange;
     }
 
     protected override void OnDisable()
@@ -87,7 +83,6 @@ public sealed class CarCustomizeUIManager : Component
         GarageEvent.OnBuyVehicleCustomization -= BuyVehicleCustomization;
         GarageEvent.OnColorPickerColorChange -= ColorPickerColorChange;
         GarageEvent.OnCarOwnedWheelIndexsChange -= ReloadOwnedCarWheelUI;
-        MainMenuEvent.OnCameraMovementStateChange -= OrbitMovementStateChange;
     }
 
     private void CheckAvailableCustomizationsAndPutReferences(CarCustomization customization)
@@ -122,7 +117,6 @@ public sealed class CarCustomizeUIManager : Component
     public void ScreenShown()
     {
         if (discardCustomizingChangesUI.Exists()) discardCustomizingChangesUI.SetActive(false);
-        if (orbitCamera.Exists() && carCustomization.Exists()) orbitCamera.Follow = carCustomization.Transform;
         if (!carCustomization.Exists()) return;
         var type = gameInfo.Mode.CarCustomizeType;
         if (!HasTab(type)) type = CarCustomizeModeType.Color;
@@ -335,16 +329,6 @@ public sealed class CarCustomizeUIManager : Component
             if (button.ChildCount > 2) button.GetChild(2).GameObject.SetActive(!owned.Contains(i));
         }
     }
-
-    private void OrbitMovementStateChange(FreeLookCameraMovementState state)
-    {
-        if (!orbitCamera.Exists()) return;
-        bool free = state != FreeLookCameraMovementState.Disable;
-        orbitCamera.YawSpeed = free ? OrbitYawSpeed : 0;
-        orbitCamera.PitchSpeed = free ? OrbitPitchSpeed : 0;
-    }
-
-    public const float OrbitYawSpeed = Game.Scripts.Scenes.CarOrbit.YawSpeed, OrbitPitchSpeed = 0.1f;
 
     private bool CurrentHasChanges() => manager.Exists() && manager.GetCustomizationHasChanges(gameInfo.Mode.CarCustomizeType);
 

@@ -47,6 +47,8 @@ public static class GarageScreenView
         BuildPricePanel(canvas, screen, manager);
         BuildActions(canvas, screen, ui, manager);
         BuildList(scene, canvas, screen, parts);
+        // The five views of the car, in a row at the top right under the money bar.
+        CarViewButtons.Build(canvas, ui, new Vector2(-48, -172));
 
         canvas.GameObject.SetActive(false);
         return parts;
