@@ -44,7 +44,7 @@ public static class GarageCameraRig
             manager.categoryCameras.Add(new() { Type = type, Camera = Fixed(scene, framing, "Close-up " + type, Panel(shot)) });
         foreach (var (type, shot) in Views)
             manager.viewModes.Add(new() { Type = type, Camera = Fixed(scene, framing, "View " + type, shot) });
-        manager.partnerCamera = Fixed(scene, framing, "Partner Camera", PartnerShot);
+        manager.partnerCamera = Fixed(scene, framing, "Partner Camera", Panel(PartnerShot));
         return manager;
     }
 
@@ -87,9 +87,12 @@ public static class GarageCameraRig
         (CameraCarViewModeType.BackwardView, d => (new(0, 0.9f * Roof(d), -d.Length / 2 - 3.6f * d.Width), new(0, 0.05f * Roof(d), 0))),
     ];
 
-    /// <summary>The partner screen: the car's front three-quarter with room beside it for the figures standing there.</summary>
+    /// <summary>
+    /// The partner screen: the car's front three-quarter from far enough back that the figures
+    /// standing beside it and the one on offer at its front all show, left of the partner list.
+    /// </summary>
     public static (Vector3 Eye, Vector3 Look) PartnerShot(CarDescription d) =>
-        (new(-d.Width - 2.6f, 1.7f, d.Length / 2 + 3.4f), new(-0.6f, 0.8f, 0.1f * d.Length));
+        (new(-d.Width - 5.2f, 2.6f, d.Length / 2 + 6.8f), new(-0.5f, 0.9f, 0.15f * d.Length));
 
     /// <summary>Moves a shot's aim to the right of its subject, so the subject stands left of the customisation panel.</summary>
     private static GarageCameraFraming.Shot Panel(GarageCameraFraming.Shot shot) => d =>
