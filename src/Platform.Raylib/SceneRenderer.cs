@@ -277,6 +277,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// Sorts what the camera can see into the two lists: opaque nearest first (hidden pixels are
     /// then rejected before shading), blended furthest first (so they layer correctly).
     /// </summary>
+    private static bool TooFar(float drawDistance, Vector3 eye, Bounds bounds)
+    {
+        if (float.IsPositiveInfinity(drawDistance)) return false;
+        var nearest = Vector3.Clamp(eye, bounds.Min, bounds.Max);
+        return Vector3.DistanceSquared(eye, nearest) > drawDistance * drawDistance;
+    }
+
     private void Collect(RenderWorld world, Platform.Rendering.Camera camera, float aspect)
     {
         bool cull = Frustum.TryFromCamera(camera, aspect, out var frustum);
@@ -286,7 +293,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var mesh = r.Mesh;
             if (mesh == null || r.Material == null || (camera.CullingMask & (1 << r.GameObject.Layer)) == 0) continue;
             var bounds = r.Bounds;
-            if (cull && !frustum.Intersects(bounds))
+            if ((cull && !frustum.Intersects(bounds)) || TooFar(r.DrawDistance, eye, bounds))
             {
                 _statCulled++;
                 continue;

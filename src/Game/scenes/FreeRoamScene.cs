@@ -24,6 +24,8 @@ public static class FreeRoamScene
     public const string SpawnerName = "Car Spawner";
     /// <summary>Metres a side of the batch's tiles: each is culled on its own.</summary>
     public const float TileSize = 100f;
+    /// <summary>Trees go in smaller tiles drawn only this near: further off they are specks that cost pixels.</summary>
+    public const float DetailTileSize = 50f, DetailDrawDistance = 170f;
     private const float RoadY = 0.01f, PadY = 0.013f, MarkY = 0.018f, KerbY = 0.07f;
 
     // The road is one mesh in vertex colours.
@@ -57,7 +59,8 @@ public static class FreeRoamScene
         // The looks are merged on the first load only; later loads place the same meshes again
         // and build just the objects: colliders, water, the traffic's lanes.
         var batch = made == null ? new StaticBatch(TileSize) : null;
-        var props = new TownProps(batch, scene.CreateObject("Solids"), scene.CreateObject("Drivable"));
+        var details = made == null ? new StaticBatch(DetailTileSize) : null;
+        var props = new TownProps(batch, details, scene.CreateObject("Solids"), scene.CreateObject("Drivable"));
 
         Ground(scene.CreateObject("Ground"), town, batch);
         Edge(town, props);
@@ -87,13 +90,15 @@ public static class FreeRoamScene
         foreach (var t in town.Trees) props.Tree(new Vector3(t[0], 0, t[1]));
 
         var looks = made?.Looks ?? batch!.Bake("Town");
-        if (made == null) lock (MadeGate) _made = (text, town, looks);
+        var detailLooks = made?.Details ?? details!.Bake("Town details");
+        if (made == null) lock (MadeGate) _made = (text, town, looks, detailLooks);
         looks.Place(scene.CreateObject("Town"));
+        detailLooks.Place(scene.CreateObject("Town Details"), DetailDrawDistance);
         return town;
     }
 
     // The last town built in this run, with its merged looks (one town file per run in practice).
-    private static (string Text, TownData Town, StaticBatch.Baked Looks)? _made;
+    private static (string Text, TownData Town, StaticBatch.Baked Looks, StaticBatch.Baked Details)? _made;
     private static readonly object MadeGate = new();
 
     /// <summary>Forgets the town built so far, so the next load merges its looks afresh (tests compare the two).</summary>
@@ -102,7 +107,7 @@ public static class FreeRoamScene
         lock (MadeGate) _made = null;
     }
 
-    private static (string Text, TownData Town, StaticBatch.Baked Looks)? Made(string text)
+    private static (string Text, TownData Town, StaticBatch.Baked Looks, StaticBatch.Baked Details)? Made(string text)
     {
         lock (MadeGate) return _made is { } m && m.Text == text ? m : null;
     }

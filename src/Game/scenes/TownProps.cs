@@ -12,7 +12,7 @@ namespace Game.Scripts.Scenes;
 /// (tagged as environment) under <see cref="Solids"/>, so nothing is drawn twice or moved. Without
 /// a batch (the looks were merged on an earlier load) only the colliders are made.
 /// </summary>
-internal sealed class TownProps(StaticBatch? batch, GameObject solids, GameObject drivable)
+internal sealed class TownProps(StaticBatch? batch, StaticBatch? details, GameObject solids, GameObject drivable)
 {
     /// <summary>Few-sided crowns and trunks: a town holds hundreds of trees.</summary>
     private static Mesh? _crown, _trunk, _prism, _wedge;
@@ -27,6 +27,10 @@ internal sealed class TownProps(StaticBatch? batch, GameObject solids, GameObjec
 
     public void Look(Mesh mesh, Vector3 centre, Quaternion rotation, Vector3 scale, Color colour) =>
         batch?.Add(mesh, Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(centre), new Material(colour));
+
+    /// <summary>A small look drawn only near the camera (the details batch): hundreds of trees far off are specks that cost a frame's pixels.</summary>
+    private void Detail(Mesh mesh, Vector3 centre, Vector3 scale, Color colour) =>
+        details?.Add(mesh, Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(centre), new Material(colour));
 
     public void Box(Vector3 centre, Vector3 size, Color colour) => Look(Mesh.Cube, centre, Quaternion.Identity, size, colour);
 
@@ -147,8 +151,8 @@ internal sealed class TownProps(StaticBatch? batch, GameObject solids, GameObjec
         trunk.Radius = 0.3f;
         trunk.Height = 2.4f;
         trunk.Center = new Vector3(0, 1.2f, 0);
-        Look(Trunk, at + new Vector3(0, 1.2f, 0), Quaternion.Identity, new Vector3(0.45f, 2.4f, 0.45f), GameColorPalette.Bark);
-        Look(Crown, at + new Vector3(0, 3.4f, 0), Quaternion.Identity, new Vector3(3.2f, 3.0f, 3.2f), GameColorPalette.Foliage);
+        Detail(Trunk, at + new Vector3(0, 1.2f, 0), new Vector3(0.45f, 2.4f, 0.45f), GameColorPalette.Bark);
+        Detail(Crown, at + new Vector3(0, 3.4f, 0), new Vector3(3.2f, 3.0f, 3.2f), GameColorPalette.Foliage);
     }
 
     /// <summary>A kicker: a wedge the car drives up and leaves from its lip; solid under the slope so nothing drives into it.</summary>

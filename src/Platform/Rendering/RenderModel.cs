@@ -103,6 +103,12 @@ public sealed class MeshRenderer : Component
     public Material? Material { get; set; }
 
     /// <summary>
+    /// Not drawn when the camera is further than this from its bounds (metres): small details far
+    /// off cost a lot of pixels and show as specks. Drawn at every distance by default.
+    /// </summary>
+    public float DrawDistance { get; set; } = float.PositiveInfinity;
+
+    /// <summary>
     /// The world-space box around the mesh as placed by the transform (a point at the object
     /// without a mesh). Worked out again only when the mesh or the transform has changed.
     /// </summary>

@@ -122,14 +122,18 @@ public sealed class StaticBatch
 
         public int Count => _parts.Count;
 
-        /// <summary>One child of <paramref name="parent"/> with a renderer per merged mesh; returns how many.</summary>
-        public int Place(GameObject parent)
+        /// <summary>
+        /// One child of <paramref name="parent"/> with a renderer per merged mesh, each drawn up to
+        /// <paramref name="drawDistance"/> from the camera; returns how many.
+        /// </summary>
+        public int Place(GameObject parent, float drawDistance = float.PositiveInfinity)
         {
             foreach (var (mesh, material) in _parts)
             {
                 var r = parent.CreateChild(mesh.Name).AddComponent<MeshRenderer>();
                 r.Mesh = mesh;
                 r.Material = material;
+                r.DrawDistance = drawDistance;
             }
             return _parts.Count;
         }
