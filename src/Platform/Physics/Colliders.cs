@@ -27,10 +27,16 @@ public abstract class Collider : Component
     /// many colliders that body has (the stay is reported for the body's first collider inside).
     /// Colliders without a body still count one by one.
     /// </summary>
-    public bool ReportsPerBody { get; set; }
+    public bool ReportsPerBody
+    {
+        get => _reportsPerBody;
+        // Made here rather than when the first body comes in, so that body's frame allocates nothing.
+        set { _reportsPerBody = value; if (value) InsideByBody ??= new BodiesInside(); }
+    }
+    private bool _reportsPerBody;
 
     // Colliders inside, by their body (or themselves when static), for a per-body trigger.
-    internal Dictionary<object, List<Collider>>? InsideByBody;
+    internal BodiesInside? InsideByBody;
 
     /// <summary>Centre of the volume in the object's local space.</summary>
     public Vector3 Center { get => _center; set { if (_center != value) { _center = value; Changed(); } } }

@@ -693,24 +693,14 @@ public sealed class PhysicsWorld : IFixedStepSystem, IFrameSystem
     {
         var other = e.Other;
         object key = (object?)other.AttachedRigidbody ?? other;
-        var inside = trigger.InsideByBody ??= new Dictionary<object, List<Collider>>();
-        inside.TryGetValue(key, out var list);
-        switch (e.Kind)
+        var inside = trigger.InsideByBody ??= new BodiesInside();
+        return e.Kind switch
         {
-            case PhysicsEventKind.TriggerEnter:
-                if (list == null) inside[key] = list = new List<Collider>(2);
-                if (!list.Contains(other)) list.Add(other);
-                return list.Count == 1;
-            case PhysicsEventKind.TriggerStay:
-                return list != null && list.Count > 0 && list[0] == other;
-            case PhysicsEventKind.TriggerExit:
-                if (list == null || !list.Remove(other)) return false;
-                if (list.Count > 0) return false;
-                inside.Remove(key);
-                return true;
-            default:
-                return true;
-        }
+            PhysicsEventKind.TriggerEnter => inside.Enter(key, other),
+            PhysicsEventKind.TriggerStay => inside.Stays(key, other),
+            PhysicsEventKind.TriggerExit => inside.Exit(key, other),
+            _ => true,
+        };
     }
 
     private static void DeliverTo(GameObject obj, in PhysicsEvent e)

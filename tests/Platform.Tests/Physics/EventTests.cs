@@ -163,6 +163,48 @@ public class PerBodyTriggerTests
         Assert.Equal(2, rec.Events.Count(e => e.StartsWith("TriggerEnter")));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void Bodies_driving_through_a_per_body_gate_again_and_again_allocate_nothing_after_the_first_pass(int bodies)
+    {
+        using var s = new PhysicsTestScene();
+        var gate = s.Box("Gate", new Vector3(0, 1, 0), new Vector3(20, 2, 1), trigger: true, isStatic: true);
+        gate.GetComponent<BoxCollider>()!.ReportsPerBody = true;
+        var heard = gate.AddComponent<GateCounter>();
+        var cars = new GameObject[bodies];
+        for (int b = 0; b < bodies; b++) cars[b] = TwoBoxBody(s, new Vector3(-5 + 5 * b, 1, -6));
+        // Out through the gate and back again: two passes of each body.
+        void ThereAndBack()
+        {
+            for (int leg = 0; leg < 2; leg++)
+                for (int i = 0; i < 120; i++)
+                {
+                    var step = new Vector3(0, 0, leg == 0 ? 0.1f : -0.1f);
+                    for (int b = 0; b < cars.Length; b++) cars[b].Transform.Position += step;
+                    s.Engine.Step(PhysicsTestScene.Dt);
+                }
+        }
+        ThereAndBack();
+        Assert.Equal(2 * bodies, heard.Enters);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int round = 0; round < 3; round++) ThereAndBack();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(8 * bodies, heard.Enters);
+        Assert.Equal(8 * bodies, heard.Exits);
+        Assert.Equal(0, allocated);
+    }
+
+    /// <summary>Counts what a trigger hears without allocating, so it can stand in a test that counts bytes.</summary>
+    private sealed class GateCounter : Component
+    {
+        public int Enters, Exits;
+        protected override void OnTriggerEnter(Collider other) => Enters++;
+        protected override void OnTriggerExit(Collider other) => Exits++;
+    }
+
     [Fact]
     public void Two_bodies_in_one_per_body_trigger_are_each_heard()
     {
