@@ -229,18 +229,27 @@ public sealed class TrafficSystem : IFixedStepSystem
                 else if (car.NextLane != null && car.NextLane != lane && _byLane.TryGetValue(car.NextLane, out var after) && after.Cars.Count > 0)
                     ahead = MathF.Min(ahead, lane.Length - d + after.Cars[0].Distance);
                 float gap = ahead < reach ? ahead - Settings.CarLength : float.PositiveInfinity;
-                if (car.NextLane?.Junction is { } junction && lane.Length - d < reach && !MayEnter(junction, car))
-                {
-                    // Held: it joins the line and stops with its nose at the junction's edge.
-                    Queue(junction, car);
-                    gap = MathF.Min(gap, lane.Length - d - Settings.CarLength * 0.5f + Settings.StopGap);
-                }
+                float followedGap = float.PositiveInfinity;
                 if (follows)
                 {
                     var pos = car.Transform.Position;
-                    if (HorizontalDistanceSquared(pos, target) < near2) gap = MathF.Min(gap, FollowedGap(lane, d, pos, target));
+                    if (HorizontalDistanceSquared(pos, target) < near2) followedGap = FollowedGap(lane, d, pos, target);
                 }
-                car.Gap = gap;
+                if (car.NextLane?.Junction is { } junction && lane.Length - d < reach)
+                {
+                    float line = lane.Length - d - Settings.CarLength * 0.5f + Settings.StopGap;
+                    // Only a car that could reach the line takes a place in its queue: one held
+                    // short of it (behind a car, or behind the followed object standing in the
+                    // road) would keep the junction shut for everyone while it cannot move.
+                    if (MathF.Min(gap, followedGap) < line) Unqueue(car);
+                    else if (!MayEnter(junction, car))
+                    {
+                        // Held: it joins the line and stops with its nose at the junction's edge.
+                        Queue(junction, car);
+                        gap = MathF.Min(gap, line);
+                    }
+                }
+                car.Gap = MathF.Min(gap, followedGap);
             }
         }
     }

@@ -76,6 +76,35 @@ public sealed class TownRoadTrafficTests
         Assert.True(passed.Count >= 8, $"only {passed.Count} junctions were driven through");
     }
 
+    [Fact]
+    public void The_player_standing_in_a_lane_short_of_a_junction_holds_the_cars_behind_it_and_not_the_junction()
+    {
+        var engine = new Engine(new EngineOptions { Logger = new Logger(new MemoryLogSink()) });
+        engine.Scenes.Register(0, "Town roads", _ => { });
+        engine.Scenes.Load(0);
+        var traffic = TrafficSystem.Of(engine);
+        var lanes = TownRoads.Graph(Town).Lanes;
+        foreach (var lane in lanes) traffic.AddLane(lane);
+        // A long road lane into a busy junction, with the player's car standing 12 m before its line.
+        var into = lanes.Where(l => l.Junction == null && !l.Loop && l.EndJunction != null && l.Length > 80)
+            .OrderByDescending(l => lanes.Count(o => o.EndJunction == l.EndJunction)).First();
+        var junction = into.EndJunction!;
+        var player = engine.CreateObject("Player");
+        player.Transform.Position = into.PointAt(into.Length - 12);
+        traffic.Start(player.Transform, 30, new TrafficSettings { SpawnRadius = 0, DespawnRadius = 2000 });
+        const float dt = 0.02f;
+        var through = new HashSet<TrafficCar>();
+        for (int step = 0; step < (int)(240 / dt); step++)
+        {
+            engine.Step(dt);
+            if (step * dt < 60) continue;
+            foreach (var c in traffic.Cars)
+                if (c.Lane!.Junction == junction) through.Add(c);
+        }
+        // Cars from the junction's other roads still drive through it while the lane stays blocked.
+        Assert.True(through.Count >= 3, $"{through.Count} cars crossed {junction.Name} in three minutes with the player standing in {into.Name}");
+    }
+
     /// <summary>Two cars' footprints (1.8 m by the car length, turned with the car) cross, seen from above.</summary>
     private static bool Overlap(TrafficCar a, TrafficCar b, float length)
     {
