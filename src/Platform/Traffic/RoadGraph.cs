@@ -58,13 +58,13 @@ public sealed class RoadGraph
                 int startMouth = mouth++, endMouth = mouth++;
                 for (int k = 0; k < road.Lanes.Count; k++)
                 {
-                    var spec = road.Lanes[k];
-                    var points = Offset(piece.Centre, spec.Offset, piece.Loop);
-                    if (!spec.Forward) points.Reverse();
-                    var lane = new RoadLane($"{road.Name} {graph._pieces.Count - 1}{(spec.Forward ? '+' : '-')}{k}", points, road.SpeedLimit, piece.Loop);
+                    var laneData = road.Lanes[k];
+                    var points = Offset(piece.Centre, laneData.Offset, piece.Loop);
+                    if (!laneData.Forward) points.Reverse();
+                    var lane = new RoadLane($"{road.Name} {graph._pieces.Count - 1}{(laneData.Forward ? '+' : '-')}{k}", points, road.SpeedLimit, piece.Loop);
                     graph._lanes.Add(lane);
-                    var (from, to) = spec.Forward ? (piece.Start, piece.End) : (piece.End, piece.Start);
-                    var (fromMouth, toMouth) = spec.Forward ? (startMouth, endMouth) : (endMouth, startMouth);
+                    var (from, to) = laneData.Forward ? (piece.Start, piece.End) : (piece.End, piece.Start);
+                    var (fromMouth, toMouth) = laneData.Forward ? (startMouth, endMouth) : (endMouth, startMouth);
                     if (from != null) leaving[from].Add((lane, fromMouth));
                     if (to != null) arriving[to].Add((lane, toMouth));
                 }
