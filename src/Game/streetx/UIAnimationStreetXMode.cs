@@ -9,15 +9,7 @@ public sealed class UIAnimationStreetXMode : UIAnimationCourse
 
     protected override void Listen(bool on)
     {
-        if (on)
-        {
-            UIAnimationEvent.OnStreetXWinAnimation += SetWinUIAnimation;
-            UIAnimationEvent.OnStreetXLoseAnimation += SetLoseUIAnimation;
-        }
-        else
-        {
-            UIAnimationEvent.OnStreetXWinAnimation -= SetWinUIAnimation;
-            UIAnimationEvent.OnStreetXLoseAnimation -= SetLoseUIAnimation;
-        }
+        EventChannels.Wire(ref UIAnimationEvent.OnStreetXWinAnimation, SetWinUIAnimation, on);
+        EventChannels.Wire(ref UIAnimationEvent.OnStreetXLoseAnimation, SetLoseUIAnimation, on);
     }
 }

@@ -8,6 +8,27 @@ namespace Game.Scripts.Events;
 /// </summary>
 public static class EventChannels
 {
+    /// <summary>Adds (<paramref name="on"/>) or removes a handler: one list serves both ways, so a removal is the exact reverse of the adding.</summary>
+    public static void Wire(ref Action? channel, Action handler, bool on)
+    {
+        if (on) channel += handler;
+        else channel -= handler;
+    }
+
+    /// <inheritdoc cref="Wire(ref Action?, Action, bool)"/>
+    public static void Wire<T>(ref Action<T>? channel, Action<T> handler, bool on)
+    {
+        if (on) channel += handler;
+        else channel -= handler;
+    }
+
+    /// <inheritdoc cref="Wire(ref Action?, Action, bool)"/>
+    public static void Wire<T1, T2>(ref Action<T1, T2>? channel, Action<T1, T2> handler, bool on)
+    {
+        if (on) channel += handler;
+        else channel -= handler;
+    }
+
     private static FieldInfo[]? _fields;
 
     /// <summary>The classes of <c>Game.Scripts.Events</c> that hold channels.</summary>

@@ -10,15 +10,7 @@ public sealed class UIAnimationParkour : UIAnimationCourse
 
     protected override void Listen(bool on)
     {
-        if (on)
-        {
-            UIAnimationEvent.OnParkourWinAnimation += SetWinUIAnimation;
-            UIAnimationEvent.OnParkourLoseAnimation += SetLoseUIAnimation;
-        }
-        else
-        {
-            UIAnimationEvent.OnParkourWinAnimation -= SetWinUIAnimation;
-            UIAnimationEvent.OnParkourLoseAnimation -= SetLoseUIAnimation;
-        }
+        EventChannels.Wire(ref UIAnimationEvent.OnParkourWinAnimation, SetWinUIAnimation, on);
+        EventChannels.Wire(ref UIAnimationEvent.OnParkourLoseAnimation, SetLoseUIAnimation, on);
     }
 }

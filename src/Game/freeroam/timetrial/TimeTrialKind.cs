@@ -42,83 +42,40 @@ public sealed class TimeTrialKind(TimeTrialData data) : CourseKind
 
     public override void Listen(CourseManager m, bool on)
     {
-        if (on)
-        {
-            FreeModeEvent.OnSetTimeTrialIndex += m.SetIndex;
-            FreeModeEvent.OnStartTimeTrial += m.StartRun;
-            FreeModeEvent.OnTeleportLastTimeTrialCheckPoint += m.TeleportLast;
-            FreeModeEvent.OnRestartTimeTrial += m.Restart;
-            FreeModeEvent.OnFinishTimeTrial += m.FinishRun;
-            FreeModeEvent.OnExitTimeTrial += m.Exit;
-            FreeModeEvent.OnLoadNextTimeTrial += m.LoadNext;
-            FreeModeEvent.OnTimeTrialFinishPanelChange += ((TimeTrialManager)m).LogResult;
-            FreeModeEvent.OnSetDisableAllTimeTrial += m.DisableAll;
-            FreeModeEvent.OnLoadTimeTrialPrefabs += m.EnableAll;
-        }
-        else
-        {
-            FreeModeEvent.OnSetTimeTrialIndex -= m.SetIndex;
-            FreeModeEvent.OnStartTimeTrial -= m.StartRun;
-            FreeModeEvent.OnTeleportLastTimeTrialCheckPoint -= m.TeleportLast;
-            FreeModeEvent.OnRestartTimeTrial -= m.Restart;
-            FreeModeEvent.OnFinishTimeTrial -= m.FinishRun;
-            FreeModeEvent.OnExitTimeTrial -= m.Exit;
-            FreeModeEvent.OnLoadNextTimeTrial -= m.LoadNext;
-            FreeModeEvent.OnTimeTrialFinishPanelChange -= ((TimeTrialManager)m).LogResult;
-            FreeModeEvent.OnSetDisableAllTimeTrial -= m.DisableAll;
-            FreeModeEvent.OnLoadTimeTrialPrefabs -= m.EnableAll;
-        }
+        EventChannels.Wire(ref FreeModeEvent.OnSetTimeTrialIndex, m.SetIndex, on);
+        EventChannels.Wire(ref FreeModeEvent.OnStartTimeTrial, m.StartRun, on);
+        EventChannels.Wire(ref FreeModeEvent.OnTeleportLastTimeTrialCheckPoint, m.TeleportLast, on);
+        EventChannels.Wire(ref FreeModeEvent.OnRestartTimeTrial, m.Restart, on);
+        EventChannels.Wire(ref FreeModeEvent.OnFinishTimeTrial, m.FinishRun, on);
+        EventChannels.Wire(ref FreeModeEvent.OnExitTimeTrial, m.Exit, on);
+        EventChannels.Wire(ref FreeModeEvent.OnLoadNextTimeTrial, m.LoadNext, on);
+        EventChannels.Wire(ref FreeModeEvent.OnTimeTrialFinishPanelChange, ((TimeTrialManager)m).LogResult, on);
+        EventChannels.Wire(ref FreeModeEvent.OnSetDisableAllTimeTrial, m.DisableAll, on);
+        EventChannels.Wire(ref FreeModeEvent.OnLoadTimeTrialPrefabs, m.EnableAll, on);
     }
 
     public override void Listen(CourseController c, bool on)
     {
-        if (on)
-        {
-            FreeModeEvent.OnCollectTimeTrialCheckPoint += c.CollectCheckPoint;
-            FreeModeEvent.OnResetTimeTrialCheckPoint += c.ResetCheckPoint;
-        }
-        else
-        {
-            FreeModeEvent.OnCollectTimeTrialCheckPoint -= c.CollectCheckPoint;
-            FreeModeEvent.OnResetTimeTrialCheckPoint -= c.ResetCheckPoint;
-        }
+        EventChannels.Wire(ref FreeModeEvent.OnCollectTimeTrialCheckPoint, c.CollectCheckPoint, on);
+        EventChannels.Wire(ref FreeModeEvent.OnResetTimeTrialCheckPoint, c.ResetCheckPoint, on);
     }
 
     public override void Listen(CourseCheckPoint g, bool on)
     {
-        if (on)
-        {
-            FreeModeEvent.OnCloseAllTimeTrialCheckPoint += g.CloseAll;
-            FreeModeEvent.OnStartTimeTrial += g.PlayGlow;
-            FreeModeEvent.OnRestartTimeTrial += g.PlayGlow;
-        }
-        else
-        {
-            FreeModeEvent.OnCloseAllTimeTrialCheckPoint -= g.CloseAll;
-            FreeModeEvent.OnStartTimeTrial -= g.PlayGlow;
-            FreeModeEvent.OnRestartTimeTrial -= g.PlayGlow;
-        }
+        EventChannels.Wire(ref FreeModeEvent.OnCloseAllTimeTrialCheckPoint, g.CloseAll, on);
+        EventChannels.Wire(ref FreeModeEvent.OnStartTimeTrial, g.PlayGlow, on);
+        EventChannels.Wire(ref FreeModeEvent.OnRestartTimeTrial, g.PlayGlow, on);
     }
 
     public override void Listen(CourseFinish f, bool on)
     {
-        if (on) FreeModeEvent.OnCloseAllTimeTrialCheckPoint += f.CloseAll;
-        else FreeModeEvent.OnCloseAllTimeTrialCheckPoint -= f.CloseAll;
+        EventChannels.Wire(ref FreeModeEvent.OnCloseAllTimeTrialCheckPoint, f.CloseAll, on);
     }
 
     public override void Listen(CourseTimer t, bool on)
     {
-        if (on)
-        {
-            FreeModeEvent.OnStartTimeTrialTimer += t.StartTimer;
-            FreeModeEvent.OnAddTimeTrialTimerLeftTime += t.AddTime;
-            FreeModeEvent.OnStopTimeTrialTimer += t.StopTimer;
-        }
-        else
-        {
-            FreeModeEvent.OnStartTimeTrialTimer -= t.StartTimer;
-            FreeModeEvent.OnAddTimeTrialTimerLeftTime -= t.AddTime;
-            FreeModeEvent.OnStopTimeTrialTimer -= t.StopTimer;
-        }
+        EventChannels.Wire(ref FreeModeEvent.OnStartTimeTrialTimer, t.StartTimer, on);
+        EventChannels.Wire(ref FreeModeEvent.OnAddTimeTrialTimerLeftTime, t.AddTime, on);
+        EventChannels.Wire(ref FreeModeEvent.OnStopTimeTrialTimer, t.StopTimer, on);
     }
 }

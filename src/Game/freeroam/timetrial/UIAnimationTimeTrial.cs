@@ -10,15 +10,7 @@ public sealed class UIAnimationTimeTrial : UIAnimationCourse
 
     protected override void Listen(bool on)
     {
-        if (on)
-        {
-            UIAnimationEvent.OnTimeTrialWinAnimation += SetWinUIAnimation;
-            UIAnimationEvent.OnTimeTrialLoseAnimation += SetLoseUIAnimation;
-        }
-        else
-        {
-            UIAnimationEvent.OnTimeTrialWinAnimation -= SetWinUIAnimation;
-            UIAnimationEvent.OnTimeTrialLoseAnimation -= SetLoseUIAnimation;
-        }
+        EventChannels.Wire(ref UIAnimationEvent.OnTimeTrialWinAnimation, SetWinUIAnimation, on);
+        EventChannels.Wire(ref UIAnimationEvent.OnTimeTrialLoseAnimation, SetLoseUIAnimation, on);
     }
 }

@@ -128,43 +128,43 @@ public sealed class CarCustomizeManager : Component
         switch (type)
         {
             case CarCustomizeModeType.Color:
-                Wire(ref GarageEvent.OnColorPickerColorChange, BodyColorChange, on);
-                Wire(ref GarageEvent.OnCarColorMetallicChange, BodyMetallicChange, on);
-                Wire(ref GarageEvent.OnCarColorSmoothnessChange, BodySmoothnessChange, on);
+                EventChannels.Wire(ref GarageEvent.OnColorPickerColorChange, BodyColorChange, on);
+                EventChannels.Wire(ref GarageEvent.OnCarColorMetallicChange, BodyMetallicChange, on);
+                EventChannels.Wire(ref GarageEvent.OnCarColorSmoothnessChange, BodySmoothnessChange, on);
                 break;
             case CarCustomizeModeType.Glass:
-                Wire(ref GarageEvent.OnColorPickerColorChange, GlassColorChange, on);
-                Wire(ref GarageEvent.OnGlassOpacityChange, GlassOpacityChange, on);
+                EventChannels.Wire(ref GarageEvent.OnColorPickerColorChange, GlassColorChange, on);
+                EventChannels.Wire(ref GarageEvent.OnGlassOpacityChange, GlassOpacityChange, on);
                 break;
             case CarCustomizeModeType.Wheel:
-                Wire(ref GarageEvent.OnWheelChange, WheelChange, on);
+                EventChannels.Wire(ref GarageEvent.OnWheelChange, WheelChange, on);
                 break;
             case CarCustomizeModeType.Spoiler:
-                Wire(ref GarageEvent.OnSpoilerChange, SpoilerChange, on);
+                EventChannels.Wire(ref GarageEvent.OnSpoilerChange, SpoilerChange, on);
                 break;
             case CarCustomizeModeType.Suspension:
-                Wire(ref GarageEvent.OnFrontCamberChange, FrontCamberChange, on);
-                Wire(ref GarageEvent.OnRearCamberChange, RearCamberChange, on);
-                Wire(ref GarageEvent.OnFrontSuspensionDistanceChange, FrontSuspensionDistanceChange, on);
-                Wire(ref GarageEvent.OnRearSuspensionDistanceChange, RearSuspensionDistanceChange, on);
-                Wire(ref GarageEvent.OnFrontWheelOffsetChange, FrontWheelOffsetChange, on);
-                Wire(ref GarageEvent.OnRearWheelOffsetChange, RearWheelOffsetChange, on);
+                EventChannels.Wire(ref GarageEvent.OnFrontCamberChange, FrontCamberChange, on);
+                EventChannels.Wire(ref GarageEvent.OnRearCamberChange, RearCamberChange, on);
+                EventChannels.Wire(ref GarageEvent.OnFrontSuspensionDistanceChange, FrontSuspensionDistanceChange, on);
+                EventChannels.Wire(ref GarageEvent.OnRearSuspensionDistanceChange, RearSuspensionDistanceChange, on);
+                EventChannels.Wire(ref GarageEvent.OnFrontWheelOffsetChange, FrontWheelOffsetChange, on);
+                EventChannels.Wire(ref GarageEvent.OnRearWheelOffsetChange, RearWheelOffsetChange, on);
                 break;
             case CarCustomizeModeType.Exhaust:
-                Wire(ref GarageEvent.OnColorPickerColorChange, ExhaustColorChange, on);
+                EventChannels.Wire(ref GarageEvent.OnColorPickerColorChange, ExhaustColorChange, on);
                 break;
             case CarCustomizeModeType.RimColor:
-                Wire(ref GarageEvent.OnColorPickerColorChange, RimColorChange, on);
-                Wire(ref GarageEvent.OnRimColorMetallicChange, RimMetallicChange, on);
-                Wire(ref GarageEvent.OnRimColorSmoothnessChange, RimSmoothnessChange, on);
+                EventChannels.Wire(ref GarageEvent.OnColorPickerColorChange, RimColorChange, on);
+                EventChannels.Wire(ref GarageEvent.OnRimColorMetallicChange, RimMetallicChange, on);
+                EventChannels.Wire(ref GarageEvent.OnRimColorSmoothnessChange, RimSmoothnessChange, on);
                 break;
             case CarCustomizeModeType.WheelSmoke:
-                Wire(ref GarageEvent.OnColorPickerColorChange, WheelSmokeColorChange, on);
+                EventChannels.Wire(ref GarageEvent.OnColorPickerColorChange, WheelSmokeColorChange, on);
                 break;
             case CarCustomizeModeType.Plate:
-                Wire(ref GarageEvent.OnPlateChange, PlateChange, on);
-                Wire(ref GarageEvent.OnPlateNameChange, PlateNameChange, on);
-                Wire(ref GarageEvent.OnPlateCountryCodeChange, PlateCountryCodeChange, on);
+                EventChannels.Wire(ref GarageEvent.OnPlateChange, PlateChange, on);
+                EventChannels.Wire(ref GarageEvent.OnPlateNameChange, PlateNameChange, on);
+                EventChannels.Wire(ref GarageEvent.OnPlateCountryCodeChange, PlateCountryCodeChange, on);
                 break;
             case CarCustomizeModeType.Stickers:
             case CarCustomizeModeType.NeonLights:
@@ -173,12 +173,6 @@ public sealed class CarCustomizeManager : Component
             default:
                 throw new ArgumentOutOfRangeException(nameof(type), type, null);
         }
-    }
-
-    private static void Wire<T>(ref Action<T>? channel, Action<T> handler, bool on)
-    {
-        if (on) channel += handler;
-        else channel -= handler;
     }
 
     private void BodyColorChange(Color c) => bodyColor?.ChangeColor(c);
