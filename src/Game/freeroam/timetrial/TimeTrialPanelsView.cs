@@ -131,6 +131,22 @@ public static class TimeTrialPanelsView
         return (group, background, card);
     }
 
+    /// <summary>A result card's top: the round badge with its icon, and the title under it.</summary>
+    private static (Image Badge, Text Title) Heading(Image card, Color badgeColour, string iconName, UiIcon icon, string titleName, string titleKey)
+    {
+        var badge = UiKit.At(card, "Badge", badgeColour, ImageShape.Ellipse, 0, 0, 150, 150);
+        badge.RectTransform.Place(Anchor.Top, new Vector2(0, -40), new Vector2(150, 150), new Vector2(0.5f, 1));
+        var mark = Ui.CreateIcon(badge, iconName, icon, GameColorPalette.White, 84);
+        mark.RectTransform.Place(Anchor.Center, Vector2.Zero, new Vector2(84, 84));
+        var title = ScreenKit.Word(card, titleName, titleKey, 64, TextAnchor.MiddleCenter, upper: true);
+        title.RectTransform.Place(Anchor.Top, new Vector2(0, -206), new Vector2(900, 84), new Vector2(0.5f, 1));
+        title.ShadowOffset = new Vector2(0, -3);
+        title.BestFit = true;
+        title.MinFontSize = 32;
+        title.MaxFontSize = 64;
+        return (badge, title);
+    }
+
     private static void BuildWin(Scene scene, TimeTrialUIManager ui, UIAnimationTimeTrial anim)
     {
         var (group, background, card) = ResultCanvas(scene, WinCanvas, "WinPanel", new Vector2(1000, 860), out var canvas);
@@ -138,16 +154,7 @@ public static class TimeTrialPanelsView
         anim.winBackground = background;
         anim.winPanel = card.GameObject.AddComponent<CanvasGroup>();
 
-        var badge = UiKit.At(card, "Badge", GameColorPalette.Go, ImageShape.Ellipse, 0, 0, 150, 150);
-        badge.RectTransform.Place(Anchor.Top, new Vector2(0, -40), new Vector2(150, 150), new Vector2(0.5f, 1));
-        var trophy = Ui.CreateIcon(badge, "Trophy", UiIcon.Trophy, GameColorPalette.White, 84);
-        trophy.RectTransform.Place(Anchor.Center, Vector2.Zero, new Vector2(84, 84));
-        var title = ScreenKit.Word(card, "WinText", "timeTrialWin", 64, TextAnchor.MiddleCenter, upper: true);
-        title.RectTransform.Place(Anchor.Top, new Vector2(0, -206), new Vector2(900, 84), new Vector2(0.5f, 1));
-        title.ShadowOffset = new Vector2(0, -3);
-        title.BestFit = true;
-        title.MinFontSize = 32;
-        title.MaxFontSize = 64;
+        var (badge, title) = Heading(card, GameColorPalette.Go, "Trophy", UiIcon.Trophy, "WinText", "timeTrialWin");
 
         // The reward, paid already; slides in from the left.
         var total = Ui.CreateImage(card, "TotalReward", GameColorPalette.Well, ImageShape.RoundedRectangle);
@@ -214,16 +221,7 @@ public static class TimeTrialPanelsView
         anim.loseBackground = background;
         anim.losePanel = card.GameObject.AddComponent<CanvasGroup>();
 
-        var badge = UiKit.At(card, "Badge", GameColorPalette.Danger, ImageShape.Ellipse, 0, 0, 150, 150);
-        badge.RectTransform.Place(Anchor.Top, new Vector2(0, -40), new Vector2(150, 150), new Vector2(0.5f, 1));
-        var clock = Ui.CreateIcon(badge, "Clock", UiIcon.Clock, GameColorPalette.White, 84);
-        clock.RectTransform.Place(Anchor.Center, Vector2.Zero, new Vector2(84, 84));
-        var title = ScreenKit.Word(card, "LoseText", "timeTrialLose", 64, TextAnchor.MiddleCenter, upper: true);
-        title.RectTransform.Place(Anchor.Top, new Vector2(0, -206), new Vector2(900, 84), new Vector2(0.5f, 1));
-        title.ShadowOffset = new Vector2(0, -3);
-        title.BestFit = true;
-        title.MinFontSize = 32;
-        title.MaxFontSize = 64;
+        var (badge, title) = Heading(card, GameColorPalette.Danger, "Clock", UiIcon.Clock, "LoseText", "timeTrialLose");
 
         // More time for a video (after a time-out only): slides in from the right.
         var addTime = ScreenKit.TextButton(card, "AddTimeButton", "timeTrialAddTime", GameColorPalette.Reward, GameColorPalette.White, new Vector2(620, 104),
