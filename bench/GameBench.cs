@@ -72,6 +72,9 @@ public static class GameBench
 
         // The free-roam town round its ring road.
         game.Enter(GameModeType.Free);
+        // The rows measure the town and its traffic: the ring driver would otherwise now and then
+        // roll into a time trial's entry, and that panel coming up is a one-off, not a steady frame.
+        FreeModeEvent.CallSetDisableAllTimeTrial();
         car = game.Car!;
         var traffic = TrafficSystem.Of(game.Engine);
         var lane = NearestLane(traffic, car);
