@@ -25,7 +25,7 @@ public sealed class SpeedTrapTests : RoadsideRig
         Assert.All(Store.PlayedSpeedTraps, p => Assert.False(p));
         // Each lit gate shows its speed and its pay in the world, and the icon of its currency.
         var t0 = Trap(0);
-        Assert.Equal("130 KPH", t0.desiredSpeedText!.Text);
+        Assert.Equal("120 KPH", t0.desiredSpeedText!.Text);
         Assert.Equal("600", t0.earnAmountText!.Text);
         Assert.True(t0.moneyIcon!.ActiveSelf && !t0.tokenIcon!.ActiveSelf);
         var t2 = Trap(2);
@@ -33,13 +33,13 @@ public sealed class SpeedTrapTests : RoadsideRig
         Assert.True(t2.tokenIcon!.ActiveSelf && !t2.moneyIcon!.ActiveSelf);
         Assert.Equal(t2.colorToken, t2.earnAmountText.TextColor);
         var shown = Platform.Rendering.WorldText.Shown(Engine).Select(t => t.Text).ToList();
-        Assert.Contains("130 KPH", shown);
+        Assert.Contains("120 KPH", shown);
         Assert.DoesNotContain("60 KPH", shown); // trap 9 is dark
     }
 
     [Theory]
-    [InlineData(130f, true)]
-    [InlineData(129.99f, false)]
+    [InlineData(120f, true)]
+    [InlineData(119.99f, false)]
     [InlineData(150f, true)]
     public void Through_a_trap_at_its_speed_pays_and_moves_the_light_just_under_it_shows_both_speeds(float speed, bool passes)
     {
