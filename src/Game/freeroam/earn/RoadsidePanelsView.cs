@@ -37,9 +37,9 @@ public static class RoadsidePanelsView
     {
         var canvas = ScreenKit.Canvas(scene, EarnCanvas, SortOrder);
 
-        var panel = ScreenKit.Panel(canvas, "EarnPanel", Anchor.TopRight, new Vector2(-40, -190), new Vector2(360, 110), GameColorPalette.PanelSolid);
+        var panel = ScreenKit.Panel(canvas, "EarnPanel", Anchor.TopRight, new Vector2(-40, -40), new Vector2(360, 110), GameColorPalette.PanelSolid);
         panel.RectTransform.Pivot = new Vector2(1, 1);
-        panel.RectTransform.AnchoredPosition = new Vector2(-40, -190);
+        panel.RectTransform.AnchoredPosition = new Vector2(-40, -40);
         panel.RaycastTarget = false;
         var plus = UiKit.Label(panel, "Plus", "+", 60, TextAnchor.MiddleCenter, FontStyle.Bold, GameColorPalette.Go);
         plus.RectTransform.Place(Anchor.Left, new Vector2(20, 2), new Vector2(44, 90), new Vector2(0, 0.5f));
@@ -56,7 +56,7 @@ public static class RoadsidePanelsView
 
         // The offer: a button that plays a video for the multiplied payment, its time running out along the bar.
         var offer = Ui.CreateRect(canvas, "MultiplePanel");
-        offer.Place(Anchor.TopRight, new Vector2(-40, -320), new Vector2(360, 150), new Vector2(1, 1));
+        offer.Place(Anchor.TopRight, new Vector2(-40, -165), new Vector2(360, 150), new Vector2(1, 1));
         var button = Ui.CreateButton(offer, "MultipleEarnButton", "", ScreenKit.Sound, GameColorPalette.Reward);
         var img = button.GetComponent<Image>()!;
         img.CornerRadius = 44;

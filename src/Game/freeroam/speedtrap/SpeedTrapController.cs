@@ -52,6 +52,9 @@ public sealed class SpeedTrapController : Component
             earnAmountText.Text = earnAmount.ToString(CultureInfo.InvariantCulture);
             earnAmountText.TextColor = moneyType == MoneyType.Cash ? colorMoney : colorToken;
         }
+        // The signs light themselves, so they read the same in sun and in shade.
+        foreach (var sign in new[] { desiredSpeedText, earnAmountText })
+            if (sign.Exists()) sign.Renderer.Material!.Unlit = true;
         if (moneyIcon.Exists()) moneyIcon.SetActive(moneyType == MoneyType.Cash);
         if (tokenIcon.Exists()) tokenIcon.SetActive(moneyType == MoneyType.Token);
     }
