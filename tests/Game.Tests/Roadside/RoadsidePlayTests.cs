@@ -26,7 +26,17 @@ public sealed class RoadsidePlayTests(ITestOutputHelper output) : RoadsideRig
         var vignette = new List<bool>();
         MainMenuEvent.OnScreenSplashVignette += (win, _) => vignette.Add(win);
         PutCar(t.Start, t.Direction);
-        Assert.True(DriveTo(Beyond(t, 40), t.Speed / 3.6f + 6, () => seen.Count > 0, 60), $"the car never reached the gate; it is at {Car.Transform.Position}");
+        var sign = Trap(0).desiredSpeedText!;
+        var screen = new Vector2(Engine.Screen.Width, Engine.Screen.Height);
+        float seenFrom = 0;
+        Assert.True(DriveTo(Beyond(t, 40), t.Speed / 3.6f + 6, () =>
+        {
+            // The chase camera has the gate's speed sign in view on the way in.
+            if (seenFrom == 0 && sign.SeenBy(Platform.Rendering.Camera.Main(Engine)!, screen, out _))
+                seenFrom = Vector3.Distance(sign.Centre, Car.Transform.Position);
+            return seen.Count > 0;
+        }, 60), $"the car never reached the gate; it is at {Car.Transform.Position}");
+        Assert.True(seenFrom > 100, $"the sign came into view only {seenFrom:0} m before the gate");
         output.WriteLine($"through the gate at {seen[0].Speed:0.0} km/h");
         Assert.Equal([(true, seen[0].Speed)], seen);
         Assert.True(seen[0].Speed >= t.Speed);
@@ -35,6 +45,7 @@ public sealed class RoadsidePlayTests(ITestOutputHelper output) : RoadsideRig
         Assert.Equal([true], vignette);
         Assert.Equal(ScreenSplashVignetteController.WinColor.WithAlpha(1), Vignette.image!.Color.WithAlpha(1));
         Assert.Equal([1, 2, 3], Lit);
+        Assert.DoesNotContain(sign, Platform.Rendering.WorldText.Shown(Engine));
 
         // The next run of the game finds the same traps lit.
         Engine.SaveFile.WaitForPendingWrites();
@@ -103,5 +114,21 @@ public sealed class RoadsidePlayTests(ITestOutputHelper output) : RoadsideRig
             return lit.Count == run.Count;
         }, 70));
         foreach (var c in run) Assert.InRange(lit[c] - at[c], c.reactiveTime - 0.05f, c.reactiveTime + 0.05f);
+    }
+
+    [Fact]
+    public void Over_the_stunt_parks_ramps_at_a_jump_speed_the_car_takes_all_five_of_the_ramp_run()
+    {
+        EnterTown();
+        var run = Enumerable.Range(1, 5).Select(i => Collector($"Ramp run {i}")).ToList();
+        float highest = 0;
+        PutCar(new Vector2(-185, 175), new Vector2(1, 0));
+        DriveTo(new Vector2(-20, 175), 15, () =>
+        {
+            highest = MathF.Max(highest, Car.Transform.Position.Y);
+            return run.All(c => c.isTimerActive);
+        }, 30);
+        output.WriteLine($"highest {highest:0.0} m; taken: {string.Join(", ", run.Select(c => c.isTimerActive))}; the car at {Car.Transform.Position}");
+        Assert.All(run, c => Assert.True(c.isTimerActive, $"{c.Transform.Parent!.GameObject.Name} was not taken"));
     }
 }
