@@ -176,6 +176,33 @@ public sealed class SpeedTrapTests : RoadsideRig
         Assert.True(Engine.SaveFile.Load<bool[]>(SpeedTrapSaveLoadManager.ActiveKey, null!)[6]);
     }
 
+    [Fact]
+    public void Quitting_the_game_keeps_the_arrays_on_disk()
+    {
+        EnterTown();
+        Store.ActiveSpeedTraps[7] = true;
+        Store.PlayedSpeedTraps[4] = true;
+        Engine.Shutdown();
+        var file = new SaveFile(Path.Combine(Game.DataFolder, "save.json"));
+        Assert.True(file.Load<bool[]>(SpeedTrapSaveLoadManager.ActiveKey, null!)[7]);
+        Assert.True(file.Load<bool[]>(SpeedTrapSaveLoadManager.PlayedKey, null!)[4]);
+    }
+
+    [Theory]
+    [InlineData(1.99f, false)]
+    [InlineData(2f, true)]
+    public void No_offer_is_made_below_2X(float draw, bool offered)
+    {
+        EnterTown();
+        Script([draw]);
+        Trap(0).Pass(130);
+        Host.Step();
+        Assert.Equal(offered, Earn.IsOfferShown);
+        FreeModeEvent.CallShowMultipleEarnWithAd(1f);
+        Assert.Equal(offered, Earn.IsOfferShown);
+        if (offered) Assert.Equal("2X", Earn.multipleEarnText!.Content);
+    }
+
     // What an earlier run left in the save file, with the first-run defaults already made.
     public static IEnumerable<object?[]> Saves =>
     [
