@@ -93,8 +93,12 @@ public sealed class CoinCollectorTests : RoadsideRig
         Assert.True(Host.Click($"{RoadsidePanelsView.EarnCanvas}/MultiplePanel/MultipleEarnButton"));
         Assert.True(notReady);
         Assert.Equal(money + 100, Money);
+        // The multiplier pulses while the offer stands, and rests at its own size once it has gone.
+        Assert.True(Earn.earnTextSequence.IsActive);
         Host.StepSeconds(Earn.multipleEarnPanelDisableDelay / 2 + 0.1f);
         Assert.False(Earn.IsOfferShown);
+        Assert.False(Earn.earnTextSequence.IsActive);
+        Assert.Equal(System.Numerics.Vector3.One, Earn.multipleEarnText!.Transform.LocalScale);
     }
 
     [Theory]
