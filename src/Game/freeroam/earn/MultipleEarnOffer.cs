@@ -7,7 +7,7 @@ namespace Game.Scripts.Managers.FreeModes.Earn;
 /// payment offers for certain, the ones between on a coin flip, over the game's whole run; the
 /// multiplier is the whole part of a draw from the range (2 to 4 gives 2X or 3X, 4X only on a draw of exactly 4).
 /// </summary>
-public static class MultipleEarnOffer
+internal static class MultipleEarnOffer
 {
     /// <summary>The whole part of the draw, toward zero.</summary>
     public static float Multiplier(float draw) => MathF.Truncate(draw);

@@ -86,7 +86,7 @@ public sealed class SpeedTrapCourseData
     }
 
     /// <summary>A multiplier range the offer can draw from: two numbers, lowest first, within 2 to 4 (an offer below 2X would pay nothing more).</summary>
-    public static void CheckMultiplier(float[]? range, string field, Action<string, string> fail)
+    internal static void CheckMultiplier(float[]? range, string field, Action<string, string> fail)
     {
         if (range is not { Length: 2 } r || !(r[0] >= LowestMultiplier) || !(r[1] >= r[0]) || !(r[1] <= HighestMultiplier))
             fail(field, $"needs a lowest and a highest multiplier within {LowestMultiplier} to {HighestMultiplier}, lowest first");

@@ -4,7 +4,7 @@ namespace Game.Scripts.Managers.FreeModes.SpeedTrap;
 /// Which traps are lit and which were passed, as the two saved arrays: the first-run default, a
 /// saved array fitted to the traps there are, and the relight after a pass.
 /// </summary>
-public static class SpeedTrapLights
+internal static class SpeedTrapLights
 {
     /// <summary>The first <paramref name="lit"/> of <paramref name="count"/> traps lit.</summary>
     public static bool[] FirstRun(int count, int lit)
