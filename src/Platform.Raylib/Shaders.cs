@@ -67,7 +67,11 @@ internal static class Shaders
         }
         void main()
         {
-            vec4 base = colDiffuse * fragColor * texture(texture0, fragTexCoord);
+            // A texture's alpha is a cut-out mask (world text on a clear background): under half is
+            // not drawn at all, the rest is as solid as the material; only the material's alpha makes glass.
+            vec4 texel = texture(texture0, fragTexCoord);
+            if (texel.a < 0.5) discard;
+            vec4 base = colDiffuse * fragColor * vec4(texel.rgb, 1.0);
             vec3 color;
             float alpha = base.a;
             if (unlit > 0.5) {

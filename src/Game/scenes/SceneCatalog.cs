@@ -49,6 +49,9 @@ public static class SceneCatalog
         new("garage-closeup-wheel", GarageCloseUpWheelQuickStart, s => CustomizeQuickStart.Build(s, CarCustomizeModeType.Wheel)),
         new("free-timetrial", FreeTimeTrialQuickStart, QuickStart.BuildFreeTimeTrial),
         new("free-timetrial-win", FreeTimeTrialWinQuickStart, QuickStart.BuildFreeTimeTrialWin),
+        // The roadside rewards (build indexes 185-189).
+        new("free-speedtrap", 185, RoadsideQuickStart.BuildSpeedTrap),
+        new("free-collectors", 186, RoadsideQuickStart.BuildCollectors),
 
         // One piece each, for looking at.
         new("drive", Drive, DriveScene.Build),

@@ -208,6 +208,7 @@ public sealed class Light : Component
 public sealed class RenderWorld
 {
     internal readonly List<MeshRenderer> Renderers = new();
+    internal readonly List<WorldText> Texts = new();
     public readonly List<Camera> Cameras = new();
     public readonly List<Light> Lights = new();
     public readonly List<ParticleSystem> ParticleSystems = new();

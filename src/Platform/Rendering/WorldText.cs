@@ -5,11 +5,13 @@ using Platform.UI;
 namespace Platform.Rendering;
 
 /// <summary>
-/// A line of text on a flat quad in the world (a number plate): the text is drawn into a texture
-/// with the shipped font and laid on a quad of <see cref="Size"/> metres that faces the object's
-/// back (-z), as <see cref="Mesh.Quad"/> does. The text can change at any time; the texture is
-/// drawn again at the end of that frame. Headless there is nothing to draw with: the component
-/// just keeps its text and its quad.
+/// A line of text on a flat quad in the world (a number plate, a road sign): the text is drawn into
+/// a texture with the shipped font and laid on a quad of <see cref="Size"/> metres that faces the
+/// object's back (-z), as <see cref="Mesh.Quad"/> does, or its forward with <see cref="FacesForward"/>.
+/// The quad is an ordinary mesh, so walls in front of it hide it. A background colour with no alpha
+/// leaves only the letters. The text can change at any time; the texture is drawn again at the end of
+/// that frame. Headless there is nothing to draw with: the component keeps its text and its quad, and
+/// <see cref="Shown"/> and <see cref="SeenBy"/> tell what would be drawn where.
 /// </summary>
 public sealed class WorldText : Component
 {
@@ -17,7 +19,7 @@ public sealed class WorldText : Component
     private Vector2 _size = new(0.52f, 0.12f);
     private Color _textColor = Color.FromHex("#1D1F22"), _background = Color.White;
     private FontStyle _style = FontStyle.Bold;
-    private bool _dirty = true, _meshDirty = true;
+    private bool _dirty = true, _meshDirty = true, _facesForward;
     private MeshRenderer? _renderer;
     private Material? _material;
 
@@ -37,6 +39,61 @@ public sealed class WorldText : Component
             _size = s;
             _meshDirty = _dirty = true;
         }
+    }
+
+    /// <summary>
+    /// The quad faces the object's forward (+z), read by someone standing in front of the object;
+    /// by default it faces -z, as a plate on a car's back is read from behind the car.
+    /// </summary>
+    public bool FacesForward
+    {
+        get => _facesForward;
+        set { if (value == _facesForward) return; _facesForward = value; _meshDirty = true; }
+    }
+
+    /// <summary>The quad's centre in the world.</summary>
+    public Vector3 Centre => Transform.Position;
+
+    /// <summary>The world direction the readable side faces.</summary>
+    public Vector3 Normal => _facesForward ? Transform.Forward : -Transform.Forward;
+
+    /// <summary>Width and height of the quad in the world, metres (the object's scale applied).</summary>
+    public Vector2 WorldSize
+    {
+        get
+        {
+            var s = Transform.LossyScale;
+            return new Vector2(_size.X * MathF.Abs(s.X), _size.Y * MathF.Abs(s.Y));
+        }
+    }
+
+    /// <summary>Every world text that would be drawn now (its object active, the component enabled), in the order they woke.</summary>
+    public static IReadOnlyList<WorldText> Shown(Engine engine)
+    {
+        var all = RenderWorld.Of(engine).Texts;
+        var shown = new List<WorldText>(all.Count);
+        foreach (var t in all)
+            if (t.IsActiveAndEnabled && t._text.Length > 0) shown.Add(t);
+        return shown;
+    }
+
+    /// <summary>
+    /// Whether <paramref name="camera"/> sees the readable side of this text inside its view on a
+    /// screen of <paramref name="screenSize"/> pixels, and at which pixel its centre lands. What stands
+    /// between is left to the depth test of the window; headless only the view and the side are known.
+    /// </summary>
+    public bool SeenBy(Camera camera, Vector2 screenSize, out Vector2 pixel)
+    {
+        pixel = default;
+        if (!IsActiveAndEnabled || _text.Length == 0 || _renderer == null) return false;
+        var eye = camera.Transform.Position;
+        if (Vector3.Dot(eye - Centre, Normal) <= 0) return false;
+        if (!Frustum.TryFromCamera(camera, screenSize.X / MathF.Max(1, screenSize.Y), out var frustum)
+            || !frustum.Intersects(_renderer.Bounds)) return false;
+        var p = camera.WorldToScreenPoint(Centre, screenSize);
+        if (p.Z <= 0) return false;
+        pixel = new Vector2(p.X, p.Y);
+        return true;
     }
 
     /// <summary>Texture pixels across the quad's height (the width follows its shape).</summary>
@@ -66,6 +123,9 @@ public sealed class WorldText : Component
         RebuildMesh();
     }
 
+    protected override void OnEnable() => RenderWorld.Of(Engine).Texts.Add(this);
+    protected override void OnDisable() => RenderWorld.Of(Engine).Texts.Remove(this);
+
     protected override void LateUpdate()
     {
         if (_meshDirty) RebuildMesh();
@@ -85,9 +145,11 @@ public sealed class WorldText : Component
         if (_renderer == null) return;
         float x = _size.X / 2, y = _size.Y / 2;
         // Wound as Mesh.Quad; the texture's top row along the top edge, read left to right from the front.
-        var n = -Vector3.UnitZ;
+        // Facing forward is the same quad turned half round the up axis.
+        float f = _facesForward ? -1 : 1;
+        var n = -Vector3.UnitZ * f;
         _renderer.Mesh = new Mesh("World text",
-            [new(-x, -y, 0), new(-x, y, 0), new(x, y, 0), new(x, -y, 0)],
+            [new(-x * f, -y, 0), new(-x * f, y, 0), new(x * f, y, 0), new(x * f, -y, 0)],
             [n, n, n, n],
             [0, 1, 2, 0, 2, 3],
             uvs: [new(0, 1), new(0, 0), new(1, 0), new(1, 1)]);

@@ -92,6 +92,70 @@ public class WorldTextTests
         engine.Shutdown();
     }
 
+    // A sign at the origin turned to face yaw 90 (its forward along +x); the camera looks at it from a point.
+    [Theory]
+    [InlineData(true, 10f, 0f, true)]    // in front of a forward-facing sign
+    [InlineData(true, -10f, 0f, false)]  // behind it
+    [InlineData(false, -10f, 0f, true)]  // a back-facing sign is read from behind
+    [InlineData(false, 10f, 0f, false)]
+    [InlineData(true, 10f, 30f, false)]  // on its readable side, but the camera looks away to the side
+    public void A_sign_is_seen_only_from_its_readable_side_and_inside_the_view(bool facesForward, float eyeX, float lookAway, bool seen)
+    {
+        var engine = new Engine(new EngineOptions { Logger = new Logger(new MemoryLogSink()) });
+        engine.Scenes.Register(0, "Test", _ => { });
+        engine.Scenes.Load(0);
+        var sign = engine.CreateObject("Sign");
+        sign.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
+        sign.Transform.LocalScale = new Vector3(2, 2, 2);
+        var text = sign.AddComponent<WorldText>();
+        text.FacesForward = facesForward;
+        text.Size = new Vector2(1.5f, 1f);
+        text.Text = "90";
+        var eye = engine.CreateObject("Eye");
+        var camera = eye.AddComponent<Camera>();
+        eye.Transform.Position = new Vector3(eyeX, 0, 0);
+        float yaw = eyeX > 0 ? -90 : 90; // toward the sign
+        eye.Transform.LocalEulerAngles = new Vector3(0, yaw + lookAway * 3, 0);
+        engine.Step(1f / 60);
+
+        var size = new Vector2(1280, 720);
+        Assert.Equal(seen, text.SeenBy(camera, size, out var pixel));
+        if (seen) Assert.True(Vector2.Distance(pixel, size / 2) < 1f, $"the centre lands at {pixel}");
+        Assert.Equal(facesForward ? 1f : -1f, text.Normal.X, 3);
+        Assert.Equal(new Vector2(3f, 2f), text.WorldSize);
+        // The quad's own normal agrees with the side it is read from.
+        var n = Vector3.TransformNormal(text.Renderer.Mesh!.Normals[0], text.Renderer.Transform.LocalToWorld);
+        Assert.True(Vector3.Dot(Vector3.Normalize(n), text.Normal) > 0.99f);
+        engine.Shutdown();
+    }
+
+    [Fact]
+    public void Only_texts_on_active_objects_with_letters_are_shown()
+    {
+        var engine = new Engine(new EngineOptions { Logger = new Logger(new MemoryLogSink()) });
+        engine.Scenes.Register(0, "Test", _ => { });
+        engine.Scenes.Load(0);
+        WorldText Make(string name, string text)
+        {
+            var t = engine.CreateObject(name).AddComponent<WorldText>();
+            t.Text = text;
+            return t;
+        }
+        var a = Make("A", "150");
+        var b = Make("B", "90");
+        Make("Empty", "");
+        var hidden = Make("Hidden", "60");
+        hidden.GameObject.SetActive(false);
+        engine.Step(1f / 60);
+        Assert.Equal(["150", "90"], WorldText.Shown(engine).Select(t => t.Text));
+
+        b.Enabled = false;
+        hidden.GameObject.SetActive(true);
+        engine.Step(1f / 60);
+        Assert.Equal(["150", "60"], WorldText.Shown(engine).Select(t => t.Text));
+        engine.Shutdown();
+    }
+
     private sealed class CountingMaker : IPictureMaker
     {
         public readonly List<string> Texts = new();
