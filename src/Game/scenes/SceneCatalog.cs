@@ -51,6 +51,7 @@ public static class SceneCatalog
         new("free-timetrial", FreeTimeTrialQuickStart, QuickStart.BuildFreeTimeTrial),
         new("free-timetrial-win", FreeTimeTrialWinQuickStart, QuickStart.BuildFreeTimeTrialWin),
         new("free-commercial", FreeCommercialQuickStart, CommercialBreakQuickStart.Build),
+        new("free-pause", FreePauseQuickStart, Showcase.FreePauseQuickStart.Build),
 
         // One piece each, for looking at.
         new("drive", Drive, DriveScene.Build),

@@ -147,4 +147,18 @@ public sealed class FreePausePlayTests : TimeTrialRig
         Assert.Null(Host.FindComponent<FreeModeGamePausedControl>());
         AssertNoErrors();
     }
+
+    [Fact]
+    public void The_free_pause_quick_start_opens_the_pause_screen_over_a_running_time_trial_with_Skip_shown()
+    {
+        StartOver(1024, 768);
+        Game.Host.Boot(SceneCatalog.FreePauseQuickStart);
+        Assert.True(Host.RunUntil(() => Host.Find(FreePauseScreenView.CanvasName) is { ActiveInHierarchy: true }, 20), "the pause screen never opened");
+        Host.Step(2);
+        Assert.Equal(FreeModeGamePausedControl.Activity.TimeTrial, Control.Running);
+        Assert.True(Shown(Pause + "/SkipButton"));
+        Assert.False(Shown(Pause + "/TokenButton"));
+        Assert.Equal(0, Engine.Time.TimeScale);
+        AssertNoErrors();
+    }
 }
