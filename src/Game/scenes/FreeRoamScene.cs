@@ -44,6 +44,7 @@ public static class FreeRoamScene
 
         TimeTrialCoursesScene.Build(scene);
         RoadsideRewardsScene.Build(scene, town);
+        FreeRoamPauseSetup.Build(scene);
         DrivingScreen.Build(scene);
     }
 

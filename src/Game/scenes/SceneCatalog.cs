@@ -25,6 +25,7 @@ public static class SceneCatalog
     public const int CustomizePaintQuickStart = 150, CustomizeWheelsQuickStart = 151, CustomizeSmokeQuickStart = 152;
     public const int PartnersQuickStart = 160, PartnersSeatedQuickStart = 161;
     public const int GarageViewTopQuickStart = 165, GarageViewLeftQuickStart = 166, GarageCloseUpWheelQuickStart = 167;
+    public const int FreeCommercialQuickStart = 180, FreePauseQuickStart = 181;
 
     public static readonly IReadOnlyList<SceneEntry> Entries =
     [
@@ -52,6 +53,8 @@ public static class SceneCatalog
         // The roadside rewards (build indexes 185-189).
         new("free-speedtrap", 185, RoadsideQuickStart.BuildSpeedTrap),
         new("free-collectors", 186, RoadsideQuickStart.BuildCollectors),
+        new("free-commercial", FreeCommercialQuickStart, CommercialBreakQuickStart.Build),
+        new("free-pause", FreePauseQuickStart, Showcase.FreePauseQuickStart.Build),
 
         // One piece each, for looking at.
         new("drive", Drive, DriveScene.Build),
