@@ -86,3 +86,15 @@ public sealed class DailyGame : IDisposable
         prefs.SetInt(DailyRewardsInterface.FirstGameKey, 0);
     }
 }
+
+public static class CalendarSteps
+{
+    /// <summary>From the second launch on the calendar opens by itself over the main menu; the player closes it as they would.</summary>
+    public static void CloseIfOpen(HeadlessHost host)
+    {
+        var canvas = host.Find(CalendarScreenView.CanvasName);
+        if (canvas is not { ActiveInHierarchy: true }) return;
+        Assert.True(host.Click(CalendarScreenView.CanvasName + "/Panel/CloseButton"));
+        Assert.Null(host.Find(CalendarScreenView.CanvasName));
+    }
+}
