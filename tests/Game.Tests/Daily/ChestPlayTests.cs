@@ -2,6 +2,7 @@ using Game.Scripts.Daily;
 using Game.Scripts.Engine;
 using Game.Scripts.Events;
 using Game.Scripts.UI;
+using Platform.Core;
 using Platform.Hosting;
 using Platform.UI;
 
@@ -147,5 +148,34 @@ public sealed class ChestPlayTests : ChannelTest
         Assert.Equal(1, game.Engine.Preferences.GetInt(ItemType.FirstGiftCarKey));
         Assert.Equal(1, game.Engine.Preferences.GetInt(ItemType.TotalChestOpenCountKey));
         Assert.Empty(paid);
+    }
+
+    [Fact]
+    public void A_money_prize_doubled_after_a_video_pays_twice_the_amount_once_and_nothing_more()
+    {
+        using var game = new DailyGame(p => DailyGame.ChestsStartedAt(p, DailyGame.Start, ItemTypes.Bronze));
+        var host = game.Host;
+        var events = new Platform.Hosting.MemoryAnalyticsSink();
+        Platform.Services.AnalyticsService.Of(game.Engine).AddSink(events);
+        var paid = new List<int>();
+        GameModesEvent.OnAddMoney += paid.Add;
+        OpenChestScreen(game);
+        Assert.True(host.Click(Screen + "Chests/BronzeChest/OpenButton"));
+        Assert.Equal(["openChestSilver"], events.Events.Where(e => e.StartsWith("openChest")));
+        host.StepSeconds(ItemType.ItemDelay + ItemType.ItemSeconds + ItemType.CloseButtonSeconds + 0.2f);
+        Assert.True(game.Prize.IsShaking);
+        int amount = game.Prize.rewardValues;
+
+        Assert.True(host.RunUntil(() => AdsHelper.instance.Exists() && AdsHelper.instance.isRewardedReady(), 10));
+        Assert.True(host.Click(Screen + "Prize/Panel/Claim2xButtons/Claim2xButton"));
+        Assert.True(host.RunUntil(() => host.TextOf("Advert/Card/Countdown").StartsWith("Reward earned"), 15));
+        Assert.True(host.Click("Advert/Card/Close"));
+        host.Step(20);
+        Assert.Equal([2 * amount], paid);
+        Assert.False(game.Prize.IsShaking);
+        Assert.False(game.Chests.Opening);
+        // The prize view is gone; a late press of its claim pays nothing.
+        Assert.False(game.Prize.Reward(1));
+        Assert.Equal([2 * amount], paid);
     }
 }
