@@ -15,7 +15,7 @@ public static class CalendarScreenView
 {
     public const string CanvasName = "DailyRewardCanvas";
     public const int SortOrder = 30;
-    public static readonly Vector2 TileSize = new(190, 250);
+    public static readonly Vector2 TileSize = new(190, 330);
 
     public static DailyRewardsInterface Build(Scene scene, GameObject host, CalendarData data, MainMenuView.Parts mainMenu)
     {
@@ -40,9 +40,9 @@ public static class CalendarScreenView
         grid.ConstraintCount = 7;
 
         var prizeLine = UiKit.Label(panel, "TextReward", "", 40, TextAnchor.MiddleCenter, FontStyle.Bold, GameColorPalette.Glow);
-        prizeLine.RectTransform.Place(Anchor.Top, new Vector2(0, -440), new Vector2(1200, 60));
+        prizeLine.RectTransform.Place(Anchor.Top, new Vector2(0, -520), new Vector2(1200, 60));
         var prizeIcon = Ui.CreateIcon(panel, "ImageReward", UiIcon.Gift, GameColorPalette.Accent, 60);
-        prizeIcon.RectTransform.Place(Anchor.Top, new Vector2(-660, -440), new Vector2(60, 60));
+        prizeIcon.RectTransform.Place(Anchor.Top, new Vector2(-660, -520), new Vector2(60, 60));
         prizeIcon.GameObject.SetActive(false);
 
         var claim = ScreenKit.TextButton(panel, "ClaimButton", "calendarClaim", GameColorPalette.Go, GameColorPalette.White, new Vector2(380, 120), UiIcon.Check);
@@ -122,8 +122,8 @@ public static class CalendarScreenView
         tile.showRewardName = showRewardName;
         var day = UiKit.Label(back, "TextDay", "", 34, TextAnchor.MiddleCenter, FontStyle.Bold, GameColorPalette.White);
         day.RectTransform.Place(Anchor.Top, new Vector2(0, -12), new Vector2(170, 48), new Vector2(0.5f, 1));
-        var picture = Ui.CreateIcon(back, "ImageReward", UiIcon.Coin, GameColorPalette.Accent, 96);
-        picture.RectTransform.Place(Anchor.Center, new Vector2(0, 4), new Vector2(96, 96));
+        var picture = Ui.CreateIcon(back, "ImageReward", UiIcon.Coin, GameColorPalette.Accent, 120);
+        picture.RectTransform.Place(Anchor.Center, new Vector2(0, 4), new Vector2(120, 120));
         var amount = UiKit.Label(back, "TextReward", "", 36, TextAnchor.MiddleCenter, FontStyle.Bold, GameColorPalette.White);
         amount.RectTransform.Place(Anchor.Bottom, new Vector2(0, 14), new Vector2(174, 48), new Vector2(0.5f, 0));
         amount.BestFit = true;
@@ -133,8 +133,8 @@ public static class CalendarScreenView
         lockCover.CornerRadius = 26;
         lockCover.RaycastTarget = false;
         lockCover.RectTransform.Stretch();
-        var lockIcon = Ui.CreateIcon(lockCover, "Lock", UiIcon.Lock, GameColorPalette.TextMuted, 64);
-        lockIcon.RectTransform.Place(Anchor.Center, Vector2.Zero, new Vector2(64, 64));
+        var lockIcon = Ui.CreateIcon(lockCover, "Lock", UiIcon.Lock, GameColorPalette.TextMuted, 72);
+        lockIcon.RectTransform.Place(Anchor.Center, Vector2.Zero, new Vector2(72, 72));
         tile.textDay = day;
         tile.textReward = amount;
         tile.imageRewardBackground = back;

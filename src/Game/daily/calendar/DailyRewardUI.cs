@@ -29,7 +29,11 @@ public sealed class DailyRewardUI : Component
             textReward.Content = reward.Amount < 1 ? unitName(reward.Unit)
                 : showRewardName ? TextConverter.SetNumberFormatAndReplaceDotToComma(reward.Amount) + " " + unitName(reward.Unit)
                 : TextConverter.SetNumberFormatAndReplaceDotToComma(reward.Amount);
-        if (imageReward.Exists()) imageReward.Icon = reward.Picture;
+        if (imageReward.Exists())
+        {
+            imageReward.Icon = reward.Picture;
+            imageReward.Color = reward.IsMoney ? GameColorPalette.Accent : GameColorPalette.Token;
+        }
     }
 
     public void Refresh()

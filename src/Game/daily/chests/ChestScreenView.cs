@@ -171,9 +171,9 @@ public static class ChestScreenView
         view.Stretch();
         gifts.itemsCanvas = view.Transform;
         var prize = host.CreateChild(nameof(ItemType)).AddComponent<ItemType>();
-        var panel = ScreenKit.Panel(view, "Panel", Anchor.Center, new Vector2(0, -30), new Vector2(900, 920));
+        var panel = ScreenKit.Panel(view, "Panel", Anchor.Center, new Vector2(0, -60), new Vector2(900, 860));
 
-        var opened = Chest(panel, "OpenedChest", ItemTypes.Bronze, new Vector2(0, -200), 0.7f, open: true);
+        var opened = Chest(panel, "OpenedChest", ItemTypes.Bronze, new Vector2(0, -180), 0.7f, open: true);
         prize.showChest = tier => Tint(opened, tier);
 
         var item = Ui.CreateRect(panel, "Item");
@@ -210,7 +210,14 @@ public static class ChestScreenView
             prize.Reward(1);
             gifts.CloseItemCanvas();
         });
-        prize.closeButton = claim.GetComponent<RectTransform>();
+        var claimRect = prize.closeButton = claim.GetComponent<RectTransform>()!;
+        // Alone in the middle when there is nothing to double.
+        var showPicture = prize.showPrize;
+        prize.showPrize = kind =>
+        {
+            showPicture(kind);
+            claimRect.AnchoredPosition = new Vector2(kind == Items.Money ? -190 : 0, claimRect.AnchoredPosition.Y);
+        };
 
         var doubleGroup = Ui.CreateRect(panel, "Claim2xButtons");
         doubleGroup.Place(Anchor.Bottom, new Vector2(190, 40), new Vector2(340, 110), new Vector2(0.5f, 0));
