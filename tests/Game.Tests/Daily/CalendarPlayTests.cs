@@ -133,4 +133,28 @@ public sealed class CalendarPlayTests : ChannelTest
         Assert.Equal(1, game.Days.availableReward);
         Assert.True(game.Calendar.IsOpen);
     }
+
+    [Fact]
+    public void The_tiles_and_the_countdown_follow_a_change_of_language_and_entering_a_mode_closes_the_calendar()
+    {
+        using var game = new DailyGame(p =>
+        {
+            DailyGame.ChestsStartedAt(p, DailyGame.Start);
+            p.SetInt(DailyRewardsInterface.FirstGameKey, 1);
+            p.SetInt(DailyRewards.LastRewardKey, 1);
+            p.SetString(DailyRewards.LastRewardTimeKey, DailyRewards.Text(DailyGame.Start - TimeSpan.FromHours(1)));
+        });
+        var host = game.Host;
+        Assert.True(game.Calendar.IsOpen);
+        Assert.Equal("Day 1", host.TextOf(Panel + "DailyRewardsGroup/Day/TextDay"));
+        Localization.Of(game.Engine).SetLanguage("es");
+        host.Step(2);
+        Assert.Equal("Día 1", host.TextOf(Panel + "DailyRewardsGroup/Day/TextDay"));
+        // The calendar's clock has run on by the frames since the start: a little under 23 hours are left.
+        Assert.Matches("^Vuelve en 22:59:[0-5][0-9] para tu próximo premio$", host.TextOf(Panel + "TextTimeDue"));
+
+        game.Assets.GameInfo.Mode.Type = Game.Scripts.ScriptableObjects.GameModeType.GameModeType.Parking;
+        SceneEvent.CallSceneChange();
+        Assert.False(game.Calendar.IsOpen);
+    }
 }

@@ -85,6 +85,7 @@ public sealed class DailyRewardsInterface : Component
         DailyRewardEventSystem.OnRewardValue += OnRewardValue;
         DailyRewardEventSystem.OnFirstGameOpened += OnFirstGameOpened;
         if (_texts != null) _texts.LanguageChanged += LanguageChanged;
+        SceneEvent.OnSceneChange += Hide;
         dailyRewards.RefreshTime();
         UpdateUI();
     }
@@ -98,6 +99,7 @@ public sealed class DailyRewardsInterface : Component
         DailyRewardEventSystem.OnRewardValue -= OnRewardValue;
         DailyRewardEventSystem.OnFirstGameOpened -= OnFirstGameOpened;
         if (_texts != null) _texts.LanguageChanged -= LanguageChanged;
+        SceneEvent.OnSceneChange -= Hide;
         _alertTween.Kill();
         _shake?.Stop();
     }
@@ -214,6 +216,7 @@ public sealed class DailyRewardsInterface : Component
         UpdateUI();
     }
 
+    /// <summary>Hides the calendar (also when a mode is entered: it belongs to the main menu).</summary>
     private void Hide()
     {
         if (canvas.Exists()) canvas.SetActive(false);
