@@ -26,6 +26,7 @@ public static class SceneCatalog
     public const int PartnersQuickStart = 160, PartnersSeatedQuickStart = 161;
     public const int GarageViewTopQuickStart = 165, GarageViewLeftQuickStart = 166, GarageCloseUpWheelQuickStart = 167;
     public const int FreeCommercialQuickStart = 180, FreePauseQuickStart = 181;
+    public const int ChestsQuickStart = 220, ChestPrizeQuickStart = 221, CalendarQuickStart = 222;
 
     public static readonly IReadOnlyList<SceneEntry> Entries =
     [
@@ -55,6 +56,9 @@ public static class SceneCatalog
         new("free-collectors", 186, RoadsideQuickStart.BuildCollectors),
         new("free-commercial", FreeCommercialQuickStart, CommercialBreakQuickStart.Build),
         new("free-pause", FreePauseQuickStart, Showcase.FreePauseQuickStart.Build),
+        new("chests", ChestsQuickStart, s => DailyQuickStart.Build(s, DailyQuickStart.Show.Chests)),
+        new("chest-prize", ChestPrizeQuickStart, s => DailyQuickStart.Build(s, DailyQuickStart.Show.ChestPrize)),
+        new("calendar", CalendarQuickStart, s => DailyQuickStart.Build(s, DailyQuickStart.Show.Calendar)),
 
         // One piece each, for looking at.
         new("drive", Drive, DriveScene.Build),
