@@ -31,6 +31,8 @@ public sealed class DailyMission : Component
     public GameObject? claimButton, correctImage, missionProgressBar, collectedText;
     public Slider? progressFill;
     public Image? backGround;
+    /// <summary>The kind's picture.</summary>
+    public Image? kindIcon;
     public Color claimedColor = GameColorPalette.Go, unClaimedColor = GameColorPalette.PanelSolid;
 
     private Localization? _localization;
@@ -84,6 +86,7 @@ public sealed class DailyMission : Component
     {
         int counter = day.Counter(type), target = day.Target(type);
         if (missionText != null) missionText.Content = DailyQuestMissionsText.Of(Engine, type);
+        if (kindIcon != null) kindIcon.Icon = IconOf(type);
         if (missionCompleteValue != null) missionCompleteValue.Content = counter + punctuation + target;
         if (missionCompleteRewardValue != null) missionCompleteRewardValue.Content = TextConverter.SetNumberFormatAndReplaceDotToComma(day.Reward(type));
 
@@ -97,6 +100,19 @@ public sealed class DailyMission : Component
         progressFill?.SetValueWithoutNotify(Fill(counter, target));
         DailyQuestEvent.CallClaimcontrol();
     }
+
+    /// <summary>The picture of each kind on its row.</summary>
+    public static UiIcon IconOf(MissionTypes type) => type switch
+    {
+        MissionTypes.OpenBronzeChest or MissionTypes.OpenSilverChest or MissionTypes.OpenGoldenChest => UiIcon.Gift,
+        MissionTypes.ParkingCount or MissionTypes.GoToParkingMode => UiIcon.Pin,
+        MissionTypes.BuyCar or MissionTypes.GoToGarage => UiIcon.Car,
+        MissionTypes.GoToFreeMode or MissionTypes.CompletedParkourCount => UiIcon.Flag,
+        MissionTypes.GoToPartner => UiIcon.Heart,
+        MissionTypes.GoToSettings or MissionTypes.BuyWheel => UiIcon.Gear,
+        MissionTypes.GoToDailyReward => UiIcon.Clock,
+        _ => UiIcon.Star,
+    };
 
     private static void Set(GameObject? o, bool active) => o?.SetActive(active);
 

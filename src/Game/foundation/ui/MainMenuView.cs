@@ -55,6 +55,7 @@ public static class MainMenuView
         BuildWatchReward(canvas, parts);
         BuildModes(canvas, parts);
         BuildPromo(canvas, parts);
+        BuildMissionsButton(canvas);
 
         // Eye-catchers: a shine across the play card and the video button.
         Shine(parts.ParkingModeButton.GetComponent<Image>()!, 2.6f);
@@ -269,6 +270,22 @@ public static class MainMenuView
         wide.showDescriptionEase = Ease.OutBack;
         button.OnClick.AddListener(wide.OnClickedHandler);
         parts.PromoButton = wide;
+    }
+
+    /// <summary>The daily missions' button under the video pill, with the badge that pulses while a mission can be claimed.</summary>
+    private static void BuildMissionsButton(Canvas canvas)
+    {
+        var size = new Vector2(300, 84);
+        var button = ScreenKit.TextButton(canvas, "MissionsButton", "missionsButton", GameColorPalette.PanelSolid, GameColorPalette.White, size, UiIcon.Trophy);
+        var img = button.GetComponent<Image>()!;
+        img.OutlineWidth = 3;
+        img.OutlineColor = GameColorPalette.Hairline;
+        img.RectTransform.Place(Anchor.TopLeft, new Vector2(56, -286), size);
+        var alert = Ui.CreateImage(img, "Alert", GameColorPalette.Alarm, ImageShape.Ellipse);
+        alert.RaycastTarget = false;
+        alert.RectTransform.Place(Anchor.TopRight, new Vector2(10, 10), new Vector2(40, 40), new Vector2(0.5f, 0.5f));
+        UiKit.Label(alert, "Mark", "!", 30, TextAnchor.MiddleCenter, FontStyle.Bold, GameColorPalette.White).RectTransform.Stretch();
+        alert.GameObject.SetActive(false);
     }
 
     private static void Sound() => SoundEffectsEvent.CallButtonsSound();
