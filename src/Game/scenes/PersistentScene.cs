@@ -153,6 +153,9 @@ public static class PersistentScene
         ui.Partners = Screen("PartnerScreen", partnerScreen.Canvas.GameObject, info);
         mainMenu.PartnerButton.OnClick.AddListener(ui.OpenPartnerDirect);
 
+        // The daily rewards: the chest screen and the daily reward calendar, opened from the main menu.
+        Game.Scripts.Daily.DailyRewardsSetup.Build(scene, managers, assets, mainMenu);
+
         // The main menu's buttons.
         mainMenu.ParkingModeButton.OnClick.AddListener(ui.GameModesButton);
         mainMenu.FreeModeButton.OnClick.AddListener(ui.FreeModeButton);

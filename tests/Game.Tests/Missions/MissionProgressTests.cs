@@ -1,3 +1,4 @@
+using Game.Scripts.Daily;
 using Game.Scripts.Events;
 using Game.Scripts.ScriptableObjects.DailyMissionQuest;
 using Platform.Hosting;
@@ -24,10 +25,10 @@ public sealed class MissionProgressTests : ChannelTest
         { "car parked", _ => CarEvent.CallParked(), "ParkingIncreaseCount" },
         { "parkour finished", _ => FreeModeEvent.CallFinishParkour(), "CompletedParkourIncreaseCount" },
         { "settings button", r => Assert.True(r.Host.Click("StaticInfoCanvas/InfoBar/SettingsButton")), "GoToSettingsIncreaseCount" },
-        { "bronze chest opened", r => r.Progress.ChestOpened(0), "OpenBronzeChestIncreaseCount" },
-        { "silver chest opened", r => r.Progress.ChestOpened(1), "OpenSilverChestIncreaseCount" },
-        { "golden chest opened", r => r.Progress.ChestOpened(2), "OpenGoldenChestIncreaseCount" },
-        { "daily reward claimed", r => r.Progress.DailyRewardClaimed(), "OpenDailyRewardIncreaseCount" },
+        { "bronze chest opened", _ => ChestEventSystem.CallItemType(ItemTypes.Bronze), "OpenBronzeChestIncreaseCount" },
+        { "silver chest opened", _ => ChestEventSystem.CallItemType(ItemTypes.Silver), "OpenSilverChestIncreaseCount" },
+        { "golden chest opened", _ => ChestEventSystem.CallItemType(ItemTypes.Golden), "OpenGoldenChestIncreaseCount" },
+        { "daily reward claimed", _ => DailyRewardEventSystem.CallDailyRewardOpen(), "OpenDailyRewardIncreaseCount" },
     };
 
     [Theory]

@@ -31,7 +31,7 @@ public static class DailyMissionData
 
     public static DailyMissionQuestRange ParseRanges(string text)
     {
-        var range = Read(text, RangesPath, DailyJson.Default.DailyMissionQuestRange);
+        var range = Read(text, RangesPath, MissionJson.Default.DailyMissionQuestRange);
         foreach (var kind in MissionKinds.All)
         {
             var field = FieldName(kind.Type);
@@ -46,7 +46,7 @@ public static class DailyMissionData
 
     public static DailyMissionQuestRewards ParseRewards(string text)
     {
-        var rewards = Read(text, RewardsPath, DailyJson.Default.DailyMissionQuestRewards);
+        var rewards = Read(text, RewardsPath, MissionJson.Default.DailyMissionQuestRewards);
         foreach (var tier in Enum.GetValues<RewardTier>())
         {
             var field = char.ToLowerInvariant(tier.ToString()[0]) + tier.ToString()[1..] + "Reward";
@@ -87,4 +87,4 @@ public static class DailyMissionData
 [JsonSerializable(typeof(DailyMissionQuestRange))]
 [JsonSerializable(typeof(DailyMissionQuestRewards))]
 [JsonSerializable(typeof(global::SocialData.File), TypeInfoPropertyName = "SocialFile")]
-internal sealed partial class DailyJson : JsonSerializerContext;
+internal sealed partial class MissionJson : JsonSerializerContext;

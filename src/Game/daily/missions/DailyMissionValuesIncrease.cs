@@ -1,3 +1,4 @@
+using Game.Scripts.Daily;
 using Game.Scripts.Events;
 using Platform.Core;
 using MissionTypes = Game.Scripts.DailyMission.DailyMission.MissionTypes;
@@ -39,6 +40,8 @@ public sealed class DailyMissionValuesIncrease : Component
         EventChannels.Wire(ref SceneEvent.OnWentFreeMode, WentFreeMode, on);
         EventChannels.Wire(ref SceneEvent.OnWentParkingMode, WentParkingMode, on);
         EventChannels.Wire(ref CarEvent.OnParked, Parked, on);
+        EventChannels.Wire(ref ChestEventSystem.OnItemType, ChestOpened, on);
+        EventChannels.Wire(ref DailyRewardEventSystem.OnDailyRewardOpen, DailyRewardClaimed, on);
         EventChannels.Wire(ref DailyQuestEvent.OnMissionsCompletedResetValue, ClearDay, on);
         EventChannels.Wire(ref DailyQuestEvent.OnSetMissionType, Claim, on);
         EventChannels.Wire(ref DailyQuestEvent.OnParkingModeValue, SetClaimControl, on);
@@ -62,19 +65,19 @@ public sealed class DailyMissionValuesIncrease : Component
     /// <summary>The settings button.</summary>
     public void WentSettings() => Step(MissionTypes.GoToSettings);
 
-    /// <summary>A chest was opened (a refused purchase opens none): 0 bronze, 1 silver, 2 golden.</summary>
-    public void ChestOpened(int tier)
+    /// <summary>A chest was opened: counted from the opening itself, so a purchase the balance refused counts nothing.</summary>
+    private void ChestOpened(ItemTypes tier)
     {
         switch (tier)
         {
-            case 0: Step(MissionTypes.OpenBronzeChest); break;
-            case 1: Step(MissionTypes.OpenSilverChest); break;
-            case 2: Step(MissionTypes.OpenGoldenChest); break;
+            case ItemTypes.Bronze: Step(MissionTypes.OpenBronzeChest); break;
+            case ItemTypes.Silver: Step(MissionTypes.OpenSilverChest); break;
+            case ItemTypes.Golden: Step(MissionTypes.OpenGoldenChest); break;
         }
     }
 
-    /// <summary>A daily-reward claim on the calendar.</summary>
-    public void DailyRewardClaimed() => Step(MissionTypes.GoToDailyReward);
+    /// <summary>A daily-reward claim on the calendar, single or double.</summary>
+    private void DailyRewardClaimed() => Step(MissionTypes.GoToDailyReward);
 
     public void SettingsClaimControl() => DailyQuestEvent.CallClaimcontrol();
 

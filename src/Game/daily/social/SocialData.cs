@@ -51,7 +51,7 @@ public static class SocialData
         File file;
         try
         {
-            file = JsonSerializer.Deserialize(text, DailyJson.Default.SocialFile) ?? throw Fail("(file)", "is empty");
+            file = JsonSerializer.Deserialize(text, MissionJson.Default.SocialFile) ?? throw Fail("(file)", "is empty");
         }
         catch (JsonException ex)
         {

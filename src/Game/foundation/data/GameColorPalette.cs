@@ -211,4 +211,9 @@ public static class GameColorPalette
     public static readonly Color FinishBeam = Color.FromHex("#22262E");
     public static readonly Color EntryGlow = new(1f, 0.78f, 0.24f, 0.55f);
     public static readonly Color OffCourse = new(0.94f, 0.27f, 0.27f, 0.35f);
+    // Daily rewards: the three chest tiers and the calendar's claimable tile.
+    public static readonly Color ChestBronze = Color.FromHex("#C77B3A");
+    public static readonly Color ChestSilver = Color.FromHex("#B8C2CF");
+    public static readonly Color ChestGolden = Color.FromHex("#F2B705");
+    public static readonly Color ChestLid = Color.FromHex("#5A3A22");
 }

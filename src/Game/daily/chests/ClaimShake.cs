@@ -1,0 +1,40 @@
+using System.Numerics;
+using Platform.Core;
+using Platform.Tweening;
+using Platform.UI;
+
+namespace Game.Scripts.Daily;
+
+/// <summary>
+/// The shake that draws the eye to a double-claim button: after a second, a fading shake of its
+/// place for the duration, then again, until stopped. One loop at a time; a start replaces it.
+/// </summary>
+public sealed class ClaimShake(EngineObject owner, RectTransform target, float duration, float strength, int vibrato)
+{
+    private readonly Vector2 _rest = target.AnchoredPosition;
+    private Tween _tween;
+
+    public bool IsShaking => _tween.IsActive;
+
+    public void Start()
+    {
+        Stop();
+        Shake();
+    }
+
+    private void Shake()
+    {
+        if (!target.Exists()) return;
+        _tween = Tween.Shake(owner, () => target.AnchoredPosition, p => { if (target.Exists()) target.AnchoredPosition = p; },
+                duration, new Vector2(strength), vibrato, randomness: 90f, snapping: false, fadeOut: true)
+            .SetDelay(1f)
+            .OnComplete(Shake);
+    }
+
+    public void Stop()
+    {
+        _tween.Kill();
+        // A shake stopped halfway leaves the button off its place.
+        if (target.Exists()) target.AnchoredPosition = _rest;
+    }
+}
