@@ -150,6 +150,23 @@ public sealed class MissionPlayTests : RoadTest
         AssertNoErrors();
     }
 
+    [Fact]
+    public void A_chest_counts_when_it_opens_and_a_purchase_the_balance_refuses_counts_nothing()
+    {
+        BootOnClock();
+        var gifts = Host.FindComponent<Game.Scripts.Daily.ChestGifts>()!;
+        Assert.Equal(0, Assets.Token.Value);
+        gifts.RandomItemSelect("SilverBuy"); // no tokens: the shop opens instead
+        gifts.RandomItemSelect("GoldenBuy");
+        Host.Step(3);
+        Assert.Equal(0, Engine.Preferences.GetInt("OpenSilverChestIncreaseCount"));
+        Assert.Equal(0, Engine.Preferences.GetInt("OpenGoldenChestIncreaseCount"));
+        gifts.RandomItemSelect("BronzeBuy"); // paid for with money, which the player has
+        Host.Step(3);
+        Assert.Equal(1, Engine.Preferences.GetInt("OpenBronzeChestIncreaseCount"));
+        AssertNoErrors();
+    }
+
     /// <summary>The free roam pause screen's leave: the channel its button raises, then until the main menu is back.</summary>
     private void LeaveTown()
     {
