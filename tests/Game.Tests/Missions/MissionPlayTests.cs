@@ -167,6 +167,26 @@ public sealed class MissionPlayTests : RoadTest
         AssertNoErrors();
     }
 
+    [Theory]
+    [InlineData("missions")]
+    [InlineData("rate-us")]
+    public void The_quick_starts_show_the_panel_with_a_row_to_claim_and_one_collected_or_the_rate_us_pop_up(string name)
+    {
+        Engine.Clock = clock;
+        Host.Boot(global::Game.Scripts.Scenes.SceneCatalog.IndexOf(name)!.Value);
+        Assert.True(Host.RunUntil(() => Host.Find(LoadingScreen.ObjectName) == null, 5f));
+        Host.StepSeconds(1);
+        if (name == "rate-us")
+        {
+            Assert.True(Shown("RateUsCanvas/RatePopUp/Panel/Rows/Store/Join"));
+            return;
+        }
+        Assert.True(Host.FindComponent<DailyMissionManager>()!.IsOpen);
+        Assert.Equal([Row.View.Claimable, Row.View.Collected, Row.View.InProgress, Row.View.InProgress], Rows(Host).Select(r => r.Shown));
+        Assert.True(Shown("DailyMissionCanvas/Panel/Missions/Mission1/ClaimButton"));
+        AssertNoErrors();
+    }
+
     /// <summary>The free roam pause screen's leave: the channel its button raises, then until the main menu is back.</summary>
     private void LeaveTown()
     {

@@ -58,9 +58,9 @@ public static class DailyMissionPanelView
         renew.MinFontSize = 16;
         renew.MaxFontSize = 26;
         var time = UiKit.Label(clock, "Time", "24:00:00", 44, TextAnchor.MiddleRight, FontStyle.Bold, GameColorPalette.Accent);
-        time.RectTransform.Place(Anchor.BottomRight, Vector2.Zero, new Vector2(340, 56), new Vector2(1, 0));
-        var clockIcon = Ui.CreateIcon(clock, "Icon", UiIcon.Clock, GameColorPalette.Accent, 44);
-        clockIcon.RectTransform.Place(Anchor.BottomLeft, new Vector2(10, 6), new Vector2(44, 44), new Vector2(0, 0));
+        time.RectTransform.Place(Anchor.BottomRight, Vector2.Zero, new Vector2(220, 56), new Vector2(1, 0));
+        var clockIcon = Ui.CreateIcon(clock, "Icon", UiIcon.Clock, GameColorPalette.Accent, 40);
+        clockIcon.RectTransform.Place(Anchor.BottomRight, new Vector2(-232, 8), new Vector2(40, 40), new Vector2(1, 0));
         parts.Countdown = time;
 
         parts.CloseButton = ScreenKit.IconButton(panel, "CloseButton", UiIcon.Cross, GameColorPalette.PanelSolid, 84);
@@ -70,7 +70,7 @@ public static class DailyMissionPanelView
         list.Place(Anchor.Top, new Vector2(0, -170), new Vector2(RowWidth, rows * (RowHeight + RowGap)), new Vector2(0.5f, 1));
         for (int i = 0; i < rows; i++) parts.Rows.Add(BuildRow(list, i));
 
-        var rateSize = new Vector2(460, 92);
+        var rateSize = new Vector2(600, 92);
         parts.RateUsButton = ScreenKit.TextButton(panel, "RateUsButton", "rateUsOpen", GameColorPalette.Reward, GameColorPalette.White, rateSize, UiIcon.Star);
         parts.RateUsButton.GetComponent<RectTransform>()!.Place(Anchor.Bottom, new Vector2(0, 34), rateSize, new Vector2(0.5f, 0));
         return parts;
