@@ -8,7 +8,8 @@ namespace Game.Scripts.Daily;
 
 /// <summary>
 /// The daily rewards of the persistent scene: the chest screen (a menu over the main menu, with
-/// the info bar) and its components, opened by the main menu's chest button.
+/// the info bar) and its components, opened by the main menu's chest button; and the daily reward
+/// calendar, opened by its button or by itself at start-up.
 /// </summary>
 public static class DailyRewardsSetup
 {
@@ -18,6 +19,7 @@ public static class DailyRewardsSetup
     {
         public ChestScreenView.Parts Chests = null!;
         public Menu ChestScreen = null!;
+        public DailyRewardsInterface Calendar = null!;
     }
 
     public static Parts Build(Scene scene, GameObject managers, GameAssets assets, MainMenuView.Parts mainMenu)
@@ -42,6 +44,8 @@ public static class DailyRewardsSetup
         var badge = host.CreateChild("ChestButtonAlert").AddComponent<AnyChestAlert>();
         badge.timers.AddRange(chests.Timers);
         badge.alert = mainMenu.ChestAlert;
+
+        parts.Calendar = CalendarScreenView.Build(scene, host, CalendarData.Load(engine.Resources), mainMenu);
         return parts;
     }
 }

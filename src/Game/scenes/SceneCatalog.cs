@@ -25,6 +25,7 @@ public static class SceneCatalog
     public const int CustomizePaintQuickStart = 150, CustomizeWheelsQuickStart = 151, CustomizeSmokeQuickStart = 152;
     public const int PartnersQuickStart = 160, PartnersSeatedQuickStart = 161;
     public const int GarageViewTopQuickStart = 165, GarageViewLeftQuickStart = 166, GarageCloseUpWheelQuickStart = 167;
+    public const int ChestsQuickStart = 220, ChestPrizeQuickStart = 221, CalendarQuickStart = 222;
     public const int MissionsQuickStart = 225, RateUsQuickStart = 226;
 
     public static readonly IReadOnlyList<SceneEntry> Entries =
@@ -50,6 +51,9 @@ public static class SceneCatalog
         new("garage-closeup-wheel", GarageCloseUpWheelQuickStart, s => CustomizeQuickStart.Build(s, CarCustomizeModeType.Wheel)),
         new("free-timetrial", FreeTimeTrialQuickStart, QuickStart.BuildFreeTimeTrial),
         new("free-timetrial-win", FreeTimeTrialWinQuickStart, QuickStart.BuildFreeTimeTrialWin),
+        new("chests", ChestsQuickStart, s => DailyQuickStart.Build(s, DailyQuickStart.Show.Chests)),
+        new("chest-prize", ChestPrizeQuickStart, s => DailyQuickStart.Build(s, DailyQuickStart.Show.ChestPrize)),
+        new("calendar", CalendarQuickStart, s => DailyQuickStart.Build(s, DailyQuickStart.Show.Calendar)),
         new("missions", MissionsQuickStart, Showcase.MissionsQuickStart.BuildPanel),
         new("rate-us", RateUsQuickStart, Showcase.MissionsQuickStart.BuildRateUs),
 

@@ -171,13 +171,13 @@ public static class ChestScreenView
         view.Stretch();
         gifts.itemsCanvas = view.Transform;
         var prize = host.CreateChild(nameof(ItemType)).AddComponent<ItemType>();
-        var panel = ScreenKit.Panel(view, "Panel", Anchor.Center, new Vector2(0, -20), new Vector2(900, 860));
+        var panel = ScreenKit.Panel(view, "Panel", Anchor.Center, new Vector2(0, -30), new Vector2(900, 920));
 
-        var opened = Chest(panel, "OpenedChest", ItemTypes.Bronze, new Vector2(0, -150), 0.9f, open: true);
+        var opened = Chest(panel, "OpenedChest", ItemTypes.Bronze, new Vector2(0, -200), 0.7f, open: true);
         prize.showChest = tier => Tint(opened, tier);
 
         var item = Ui.CreateRect(panel, "Item");
-        item.Place(Anchor.Center, new Vector2(0, 150), new Vector2(560, 420));
+        item.Place(Anchor.Center, new Vector2(0, 210), new Vector2(560, 420));
         var picture = Ui.CreateRect(item, "Picture");
         picture.Place(Anchor.Center, Vector2.Zero, ItemType.CurrencySize);
         var money = Ui.CreateIcon(picture, "Money", UiIcon.Coin, GameColorPalette.Accent, 200);
@@ -200,7 +200,7 @@ public static class ChestScreenView
         prize.itemTypeImage = picture;
 
         var amount = UiKit.Label(panel, "GiftValue", "", 72, TextAnchor.MiddleCenter, FontStyle.Bold, GameColorPalette.White, shadow: true);
-        amount.RectTransform.Place(Anchor.Center, new Vector2(0, -40), new Vector2(600, 90));
+        amount.RectTransform.Place(Anchor.Center, new Vector2(0, -30), new Vector2(600, 90));
         prize.giftValueText = amount;
 
         var claim = ScreenKit.TextButton(panel, "ClaimButton", "chestClaim", GameColorPalette.Go, GameColorPalette.White, new Vector2(340, 110), UiIcon.Check);
@@ -231,7 +231,7 @@ public static class ChestScreenView
         foreach (var (icon, color) in new[] { (UiIcon.Coin, GameColorPalette.Accent), (UiIcon.Token, GameColorPalette.Token), (UiIcon.Star, GameColorPalette.Glow) })
         {
             var at = Ui.CreateRect(panel, "Burst" + icon);
-            at.Place(Anchor.Center, new Vector2(0, 150), new Vector2(10, 10));
+            at.Place(Anchor.Center, new Vector2(0, 210), new Vector2(10, 10));
             var burst = at.GameObject.AddComponent<UiParticleBurst>();
             burst.Icon = icon;
             burst.Color = color;

@@ -74,17 +74,21 @@ public sealed class ChestSystemTimer : Component
             Engine.Preferences.Save();
         }
         Remaining = Countdown.RemainingSeconds(now, lastTimeClicked, msToWait);
-        if (Remaining <= 0)
-        {
-            if (timeText.Exists()) timeText.Content = "";
-            chestClaim = true;
-            if (alert.Exists() && !alert.ActiveSelf) alert.SetActive(true);
-        }
-        else
-        {
-            chestClaim = false;
-            if (timeText.Exists()) timeText.Content = Countdown.Format(Remaining, punctuation);
-        }
+        chestClaim = Remaining <= 0;
+        if (chestClaim && alert.Exists() && !alert.ActiveSelf) alert.SetActive(true);
+        ShowCountdown();
+    }
+
+    private long _shownSeconds = -1;
+
+    /// <summary>The text changes once a second, and only while it is on screen: a steady frame makes no garbage.</summary>
+    private void ShowCountdown()
+    {
+        if (!timeText.Exists() || !timeText.GameObject.ActiveInHierarchy) return;
+        long whole = chestClaim ? 0 : Countdown.WholeSeconds(Remaining);
+        if (whole == _shownSeconds) return;
+        _shownSeconds = whole;
+        timeText.Content = chestClaim ? "" : Countdown.Format(Remaining, punctuation);
     }
 
     /// <summary>Shows the badge while the chest is free, hides it otherwise.</summary>

@@ -13,6 +13,10 @@ public sealed class ClaimShake(EngineObject owner, RectTransform target, float d
 {
     private readonly Vector2 _rest = target.AnchoredPosition;
     private Tween _tween;
+    // Made once: a loop that runs while the menu stands still makes no garbage.
+    private Func<Vector2>? _read;
+    private Action<Vector2>? _write;
+    private Action? _again;
 
     public bool IsShaking => _tween.IsActive;
 
@@ -25,10 +29,12 @@ public sealed class ClaimShake(EngineObject owner, RectTransform target, float d
     private void Shake()
     {
         if (!target.Exists()) return;
-        _tween = Tween.Shake(owner, () => target.AnchoredPosition, p => { if (target.Exists()) target.AnchoredPosition = p; },
-                duration, new Vector2(strength), vibrato, randomness: 90f, snapping: false, fadeOut: true)
+        _read ??= () => target.AnchoredPosition;
+        _write ??= p => { if (target.Exists()) target.AnchoredPosition = p; };
+        _again ??= Shake;
+        _tween = Tween.Shake(owner, _read, _write, duration, new Vector2(strength), vibrato, randomness: 90f, snapping: false, fadeOut: true)
             .SetDelay(1f)
-            .OnComplete(Shake);
+            .OnComplete(_again);
     }
 
     public void Stop()

@@ -25,11 +25,14 @@ public static class Countdown
     /// </summary>
     public static string Format(double seconds, string separator = ":", bool twoDigitHours = false)
     {
-        long whole = seconds <= 0 ? 0 : (long)Math.Ceiling(seconds - 1e-9);
+        long whole = WholeSeconds(seconds);
         long h = whole / 3600, m = whole / 60 % 60, s = whole % 60;
         var hours = h.ToString(twoDigitHours ? "00" : "0", CultureInfo.InvariantCulture);
         return string.Concat(hours, separator, m.ToString("00", CultureInfo.InvariantCulture), separator, s.ToString("00", CultureInfo.InvariantCulture));
     }
+
+    /// <summary>What is left in whole seconds, rounded up; 0 once it is over.</summary>
+    public static long WholeSeconds(double seconds) => seconds <= 0 ? 0 : (long)Math.Ceiling(seconds - 1e-9);
 
     /// <summary>A stored tick count (decimal text); missing, unreadable or negative reads as 0.</summary>
     public static long ParseTicks(string? text) =>
