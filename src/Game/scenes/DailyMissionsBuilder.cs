@@ -40,6 +40,7 @@ public static class DailyMissionsBuilder
 
         var panel = DailyMissionPanelView.Build(scene, RowCount);
         timer.timeText = panel.Countdown;
+        timer.panel = panel.Panel.Transform;
         manager.dailyMissionCanvas = panel.Panel.Transform;
         manager.dailyMissionCanvasImage = panel.Header.Transform;
         manager.backGround = panel.BackGround.Transform;

@@ -22,6 +22,8 @@ public sealed class MissionCycleTests : ChannelTest
         // Every target drawn at its lowest, and at least 1.
         Assert.All(MissionKinds.All, k => Assert.Equal(rig.Range.For(k.Type).Min, rig.Prefs.GetInt(k.TargetKey)));
         Assert.All(MissionKinds.All, k => Assert.True(rig.Day.Target(k.Type) >= 1));
+        rig.Panel.DailyMissionCanvasOpen();
+        rig.Host.Step();
         Assert.Equal("24:00:00", rig.Host.TextOf("DailyMissionCanvas/Panel/Header/Countdown/Time"));
         rig.Advance(TimeSpan.FromSeconds(1));
         Assert.Equal("23:59:59", rig.Host.TextOf("DailyMissionCanvas/Panel/Header/Countdown/Time"));
@@ -43,6 +45,7 @@ public sealed class MissionCycleTests : ChannelTest
         using var rig = new MissionRig();
         rig.Prefs.SetInt(MissionKinds.Of(Game.Scripts.DailyMission.DailyMission.MissionTypes.ParkingCount).ProgressKey, 2);
         rig.Day.Progress[13] = 2;
+        rig.Panel.DailyMissionCanvasOpen();
         var order = new List<string>();
         string? startSeen = null;
         bool flushedFirst = false;
@@ -63,6 +66,7 @@ public sealed class MissionCycleTests : ChannelTest
         if (!renews)
         {
             Assert.Empty(order);
+            Assert.Equal(after == TimeSpan.FromHours(24) ? "0:00:00" : "0:00:01", rig.Host.TextOf("DailyMissionCanvas/Panel/Header/Countdown/Time"));
             Assert.Equal([0, 1, 2, 3], rig.Kinds);
             Assert.Equal(2, rig.Day.Progress[13]);
             return;
@@ -80,7 +84,9 @@ public sealed class MissionCycleTests : ChannelTest
     public void A_clock_set_back_renews_nothing_and_the_day_still_ends_a_day_of_clock_time_after_its_start()
     {
         using var rig = new MissionRig();
+        rig.Panel.DailyMissionCanvasOpen();
         rig.Advance(TimeSpan.FromHours(5));
+        Assert.Equal("19:00:00", rig.Host.TextOf("DailyMissionCanvas/Panel/Header/Countdown/Time"));
         int renewals = 0;
         DailyQuestEvent.OnGetRandomMissionType += () => renewals++;
 

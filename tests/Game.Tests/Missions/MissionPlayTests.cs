@@ -101,6 +101,7 @@ public sealed class MissionPlayTests : RoadTest
     public void A_clock_set_back_an_hour_renews_nothing()
     {
         BootOnClock();
+        Assert.True(Host.Click("MainMenuCanvas/MissionsButton"));
         clock.Advance(TimeSpan.FromHours(3));
         Host.Step(2);
         var start = Engine.Preferences.GetString(MissionKinds.LastTimeClickedKey);

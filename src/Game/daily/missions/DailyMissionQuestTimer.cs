@@ -18,6 +18,8 @@ public sealed class DailyMissionQuestTimer : Component
     public string punctuation = ":";
     /// <summary>The countdown.</summary>
     public Text? timeText;
+    /// <summary>The panel the countdown is on: the text is written only while it is open, and only when the second shown changes.</summary>
+    public Transform? panel;
     public DailyMissionDay day = new();
     /// <summary>The start of the current cycle, in universal-time ticks.</summary>
     public ulong lastTimeClicked;
@@ -32,6 +34,7 @@ public sealed class DailyMissionQuestTimer : Component
     }
 
     private ulong Now => (ulong)Engine.Clock.UtcNow.Ticks;
+    private long _shownSeconds = -1;
 
     /// <summary>Time gone in this cycle; a clock set back to before the start counts as none.</summary>
     public static ulong Elapsed(ulong start, ulong now) => now >= start ? now - start : 0;
@@ -44,7 +47,12 @@ public sealed class DailyMissionQuestTimer : Component
             Renew();
             return;
         }
-        if (timeText != null) timeText.Content = CountdownText((CycleTicks - (long)elapsed) / (double)TimeSpan.TicksPerSecond, punctuation);
+        if (timeText == null || (panel != null && !(panel.LocalScale.X > 0))) return;
+        double remaining = (CycleTicks - (long)elapsed) / (double)TimeSpan.TicksPerSecond;
+        long seconds = (long)Math.Ceiling(remaining);
+        if (seconds == _shownSeconds) return;
+        _shownSeconds = seconds;
+        timeText.Content = CountdownText(remaining, punctuation);
     }
 
     /// <summary>
