@@ -1,4 +1,5 @@
 using Game.Scripts;
+using Game.Scripts.Daily;
 using Game.Scripts.Engine;
 using Game.Scripts.Events;
 using Game.Scripts.ScriptableObjects.DailyMissionQuest;
@@ -166,6 +167,19 @@ public sealed class MissionPlayTests : RoadTest
         Host.Step(3);
         Assert.Equal(1, Engine.Preferences.GetInt("OpenBronzeChestIncreaseCount"));
         AssertNoErrors();
+    }
+
+    [Fact]
+    public void A_daily_reward_claimed_on_the_calendar_steps_its_mission()
+    {
+        BootOnClock();
+        var again = Restart(); // the calendar comes up by itself from the second launch on
+        const string claim = CalendarScreenView.CanvasName + "/Panel/ClaimButton";
+        Assert.True(again.RunUntil(() => again.Find(claim) is { ActiveInHierarchy: true }, 3f), "the calendar is up with a reward due");
+        Assert.True(again.Click(claim));
+        again.Step(3);
+        Assert.Equal(1, again.Engine.Preferences.GetInt("OpenDailyRewardIncreaseCount"));
+        Assert.DoesNotContain(again.LogSink.Entries, e => e.Level == LogLevel.Error);
     }
 
     [Theory]
