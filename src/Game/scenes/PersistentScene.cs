@@ -170,6 +170,9 @@ public static class PersistentScene
             engine.FindComponent<RewardAdsManager>()?.WatchAdTokenMainMenuRewardButton(MainMenuWatchReward));
         mainMenu.WatchRewardButton.Transform.Find("Amount")!.GameObject.GetComponent<Text>()!.Content =
             "+" + TextConverter.SetNumberFormatAndReplaceDotToComma(MainMenuWatchReward);
+
+        // The daily missions with their panel, the rate-us pop-up and the token offer.
+        DailyMissionsBuilder.Build(scene, managers, mainMenu);
     }
 
     /// <summary>

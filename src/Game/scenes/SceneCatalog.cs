@@ -27,6 +27,7 @@ public static class SceneCatalog
     public const int GarageViewTopQuickStart = 165, GarageViewLeftQuickStart = 166, GarageCloseUpWheelQuickStart = 167;
     public const int FreeCommercialQuickStart = 180, FreePauseQuickStart = 181;
     public const int ChestsQuickStart = 220, ChestPrizeQuickStart = 221, CalendarQuickStart = 222;
+    public const int MissionsQuickStart = 225, RateUsQuickStart = 226;
 
     public static readonly IReadOnlyList<SceneEntry> Entries =
     [
@@ -59,6 +60,8 @@ public static class SceneCatalog
         new("chests", ChestsQuickStart, s => DailyQuickStart.Build(s, DailyQuickStart.Show.Chests)),
         new("chest-prize", ChestPrizeQuickStart, s => DailyQuickStart.Build(s, DailyQuickStart.Show.ChestPrize)),
         new("calendar", CalendarQuickStart, s => DailyQuickStart.Build(s, DailyQuickStart.Show.Calendar)),
+        new("missions", MissionsQuickStart, Showcase.MissionsQuickStart.BuildPanel),
+        new("rate-us", RateUsQuickStart, Showcase.MissionsQuickStart.BuildRateUs),
 
         // One piece each, for looking at.
         new("drive", Drive, DriveScene.Build),

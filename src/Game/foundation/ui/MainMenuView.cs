@@ -59,6 +59,7 @@ public static class MainMenuView
         BuildModes(canvas, parts);
         BuildPromo(canvas, parts);
         BuildDailyButtons(canvas, parts);
+        BuildMissionsButton(canvas);
 
         // Eye-catchers: a shine across the play card and the video button.
         Shine(parts.ParkingModeButton.GetComponent<Image>()!, 2.6f);
@@ -308,6 +309,10 @@ public static class MainMenuView
         alert.GameObject.SetActive(false);
         return (button, alert.GameObject);
     }
+
+    /// <summary>The daily missions' card beside the calendar's, its badge pulsing while a mission can be claimed.</summary>
+    private static void BuildMissionsButton(Canvas canvas) =>
+        DailyButton(canvas, "MissionsButton", "missionsButton", UiIcon.Trophy, GameColorPalette.Accent, 56 + 320);
 
     private static void Sound() => SoundEffectsEvent.CallButtonsSound();
 }
