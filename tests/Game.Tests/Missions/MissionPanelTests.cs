@@ -80,7 +80,7 @@ public sealed class MissionPanelTests : ChannelTest
     {
         using var rig = new MissionRig();
         Assert.Equal("Change a car's colour", rig.Host.TextOf(RowPath(1) + "/Text"));
-        Assert.Equal("Open the golden chest", rig.Host.TextOf(RowPath(2) + "/Text")); // the silver chest's mission names it one tier up
+        Assert.Equal("Open the silver chest", rig.Host.TextOf(RowPath(2) + "/Text")); // the text key is a tier up; the words name the chest the player sees
         Localization.Of(rig.Engine).SetLanguage("tr");
         rig.Host.Step();
         Assert.Equal("Bir arabanın rengini değiştir", rig.Host.TextOf(RowPath(1) + "/Text"));
