@@ -1,0 +1,35 @@
+using Xunit.Abstractions;
+
+namespace Game.Tests.FreeRoam;
+
+/// <summary>Every parkour course driven with car 0 from its start pose over its decks to the finish; a timed one within its limit.</summary>
+[Collection(StaticStateCollection.Name)]
+public sealed class ParkourDriveTests(ITestOutputHelper output) : ParkourRig
+{
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void Car_0_drives_the_course_to_its_finish(int index)
+    {
+        EnterTown();
+        var course = ParkourCourse(index);
+        IntoParkourEntry(index);
+        // A fresh store: the first entry chooses course 1 unless it is course 0; drive into each in turn until the chosen one is this.
+        Assert.True(Host.RunUntil(() => true, 0.1f));
+        Parkour.SetIndexMainMenu(index);
+        PressParkourStart();
+        Assert.Same(course, Assets.ParkourData.ParkourController);
+        if (course.IsWithTimer) Host.StepSeconds(course.ChallengeStartTime + 0.2f);
+        float seconds = course.IsWithTimer ? course.ChallengeTime : 240;
+        var took = DriveParkour(course, seconds, index == -1 ? output.WriteLine : null);
+        Assert.True(took.HasValue,
+            $"course {index} not finished; the car is at {Car.Transform.Position}, {ParkourPanels.currentCheckPointValue!.Content}{ParkourPanels.maxCheckPointText!.Content}");
+        output.WriteLine($"course {index}: {took:0.0} s of {(course.IsWithTimer ? course.ChallengeTime : "no")} limit");
+        if (course.IsWithTimer) Assert.True(ParkourClock.timeLeft > 0, $"took {took:0.0} s of {course.ChallengeTime}");
+        AssertNoErrors();
+    }
+}
