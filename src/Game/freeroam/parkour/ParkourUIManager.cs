@@ -141,7 +141,7 @@ public sealed class ParkourUIManager : Component
     private void StartParkourMainMenu()
     {
         FreeModeEvent.CallStartParkour();
-        SetUpInRun(withPrice: false);
+        SetUpInRun();
         Show(parkourEnterPanel, false);
     }
 
@@ -167,13 +167,13 @@ public sealed class ParkourUIManager : Component
         CarEvent.CallStopCar();
         yield return new WaitForSeconds(uiSettings.ScreenFadeDuration / 2);
         FreeModeEvent.CallStartParkour();
-        SetUpInRun(withPrice: true);
+        SetUpInRun();
         Show(parkourEnterPanel, false);
         _start = null;
     }
 
     /// <summary>A timed course shows its countdown, its limit and the add-time button (the in-run panel comes at the countdown's end); an untimed one the panel at once.</summary>
-    private void SetUpInRun(bool withPrice)
+    private void SetUpInRun()
     {
         bool timed = Timed;
         Show(eventCountDown, timed);
@@ -181,7 +181,7 @@ public sealed class ParkourUIManager : Component
         if (eventCountDownText.Exists()) eventCountDownText.GameObject.SetActive(timed);
         Show(addTimeLeft, timed);
         Show(parkourPanel, !timed);
-        if (withPrice && nextCheckpointValueText.Exists()) nextCheckpointValueText.Content = nextParkourTokenValue.ToString(CultureInfo.InvariantCulture);
+        if (nextCheckpointValueText.Exists()) nextCheckpointValueText.Content = nextParkourTokenValue.ToString(CultureInfo.InvariantCulture);
     }
 
     // ------------------------------------------------------------------ in-run display
@@ -311,7 +311,7 @@ public sealed class ParkourUIManager : Component
         CarEvent.CallStopCar();
         yield return new WaitForSeconds(uiSettings.ScreenFadeDuration / 2);
         FreeModeEvent.CallLoadNextParkour();
-        SetUpInRun(withPrice: true);
+        SetUpInRun();
         Show(parkourEnterPanel, false);
         Reward.Stop();
         HideResults();
