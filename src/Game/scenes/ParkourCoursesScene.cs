@@ -121,7 +121,7 @@ public static class ParkourCoursesScene
                 {
                     var at = foot + right * ((i - (d.Count - 1) / 2f) * ContainerPitch) + forward * ((j - (d.Length - 1) / 2f) * ContainerStep)
                         + new Vector3(0, TownProps.ContainerHeight * (l + 0.5f), 0);
-                    var box = Shapes.Solid(block, "Container", Mesh.Cube, at, new Vector3(TownProps.ContainerWidth, TownProps.ContainerHeight - 0.05f, TownProps.ContainerLength), GameColorPalette.ContainerPlain[0]);
+                    var box = Shapes.Solid(block, "Container", Mesh.Cube, at, new Vector3(TownProps.ContainerWidth, TownProps.ContainerHeight - 0.05f, TownProps.ContainerLength), GameColorPalette.ContainerRed);
                     box.Transform.LocalRotation = rot;
                     var container = box.AddComponent<Container>();
                     container.materials = paints;

@@ -137,7 +137,7 @@ public sealed class ParkourRulesTests : ParkourRig
         }
         Assert.All(asked, a => Assert.Equal((lowest, highest + 1), a));
         var colour = paints[lowest].Color;
-        Assert.Contains(colour, pastel ? global::Game.Scripts.Engine.GameColorPalette.ContainerPastel : global::Game.Scripts.Engine.GameColorPalette.ContainerPlain);
+        Assert.Contains(colour, pastel ? Container.Pastel : Container.Plain);
     }
 
     private IEnumerable<Component> Moving(int index) =>
@@ -280,5 +280,78 @@ public sealed class ParkourRulesTests : ParkourRig
         Assert.All(Enumerable.Range(0, Parkour.CoursePrefabs.Length), i => Assert.False(ParkourCourse(i).allowTrigger));
         RobModeEvents.CallOnRobFailed();
         Assert.All(Enumerable.Range(0, Parkour.CoursePrefabs.Length), i => Assert.True(ParkourCourse(i).allowTrigger));
+    }
+
+    [Fact]
+    public void Running_out_of_time_shows_the_lose_screen_and_leaves_the_car_drivable()
+    {
+        EnterTown();
+        var course = ParkourCourse(1);
+        Parkour.SetIndexMainMenu(1);
+        FreeModeEvent.CallStartParkour();
+        Host.StepSeconds(course.ChallengeStartTime + 0.5f);
+        int stops = 0;
+        Action stopped = () => stops++;
+        CarEvent.OnStopCar += stopped;
+        Assert.True(Host.RunUntil(() => Shown(ParkourPanelsView.LoseCanvas), course.ChallengeTime + 1), "the limit never ran out");
+        CarEvent.OnStopCar -= stopped;
+        Assert.Equal(0, stops);
+        Assert.True(ParkourPanels.parkourLosePanelRewardButton!.ActiveSelf);
+        AssertNoErrors();
+    }
+
+    /// <summary>The commercial break is held at a start only while fewer than five runs are finished.</summary>
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(3, true)]
+    [InlineData(4, false)]
+    [InlineData(9, false)]
+    public void The_start_holds_the_commercial_break_only_for_a_players_first_four_finished_runs(int finished, bool held)
+    {
+        EnterTown();
+        FreeModeEvent.CallParkourLevelIndex(finished);
+        var asked = new List<bool>();
+        Action<bool> hold = run => asked.Add(run);
+        FreeModeEvent.OnCommerialBreakIsStart += hold;
+        IntoParkourEntry(0);
+        PressParkourStart();
+        FreeModeEvent.OnCommerialBreakIsStart -= hold;
+        Assert.Equal(held ? new[] { false } : Array.Empty<bool>(), asked);
+    }
+
+    /// <summary>In the main menu's mode every way out goes to the main menu, with the course's result screen off the stack.</summary>
+    [Theory]
+    [InlineData("give up")]
+    [InlineData("leave")]
+    [InlineData("leave after give up")]
+    public void A_menu_mode_way_out_returns_to_the_main_menu_leaving_no_course_screen_on_the_stack(string way)
+    {
+        EnterTown();
+        ParkourModeLevelManager.IsParkourMode = true;
+        Parkour.SetIndexMainMenu(0);
+        FreeModeEvent.CallStartParkour();
+        Host.Step(5);
+        bool home = false;
+        Action back = () => home = true;
+        global::Game.Scripts.Events.SceneEvent.OnWentMainMenu += back;
+        switch (way)
+        {
+            case "give up": ParkourPanels.ExitInParkour(); break;
+            case "leave": FreeModeEvent.CallLeaveParkour(); break;
+            case "leave after give up":
+                ParkourModeLevelManager.IsParkourMode = false;
+                ParkourPanels.ExitInParkour();
+                ParkourModeLevelManager.IsParkourMode = true;
+                Assert.True(Shown(ParkourPanelsView.LoseCanvas));
+                ParkourPanels.ExitParkour();
+                break;
+        }
+        Assert.True(Host.RunUntil(() => home, 5f), "never came back to the main menu");
+        global::Game.Scripts.Events.SceneEvent.OnWentMainMenu -= back;
+        Host.Step(2);
+        Assert.False(ParkourModeLevelManager.IsParkourMode);
+        var stack = Host.FindComponent<global::Game.Scripts.Managers.Menus.MenuManager>()!;
+        Assert.DoesNotContain(stack.Menus, m => m is global::Game.Scripts.Menu menu && (!menu.IsAlive || menu.GameObject.Name is "ParkourWinMenu" or "ParkourLoseMenu"));
+        AssertNoErrors();
     }
 }

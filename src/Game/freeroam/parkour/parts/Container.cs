@@ -30,12 +30,18 @@ public sealed class Container : Component
         meshRenderer.Material = materials[k];
     }
 
-    /// <summary>The fifteen paints in their order, made once per scene.</summary>
-    public static Material[] Paints()
+    /// <summary>The plain paints, then the pastel ones.</summary>
+    public static readonly Color[] Plain =
     {
-        var list = new List<Material>();
-        foreach (var c in GameColorPalette.ContainerPlain) list.Add(new Material(c));
-        foreach (var c in GameColorPalette.ContainerPastel) list.Add(new Material(c));
-        return list.ToArray();
-    }
+        GameColorPalette.ContainerRed, GameColorPalette.ContainerBlue, GameColorPalette.ContainerGreen, GameColorPalette.ContainerOchre,
+        GameColorPalette.ContainerPlum, GameColorPalette.ContainerBrown, GameColorPalette.ContainerTeal, GameColorPalette.ContainerSlate,
+    };
+    public static readonly Color[] Pastel =
+    {
+        GameColorPalette.PastelRose, GameColorPalette.PastelSky, GameColorPalette.PastelMint, GameColorPalette.PastelPeach,
+        GameColorPalette.PastelLilac, GameColorPalette.PastelAqua, GameColorPalette.PastelLemon,
+    };
+
+    /// <summary>The fifteen paints in their order, made once per scene.</summary>
+    public static Material[] Paints() => Plain.Concat(Pastel).Select(c => new Material(c)).ToArray();
 }
