@@ -1,3 +1,5 @@
+using Game.Scripts.Events;
+using Game.Scripts.Managers.FreeModes.Parkour.ParkourParts;
 using Xunit.Abstractions;
 
 namespace Game.Tests.FreeRoam;
@@ -18,14 +20,23 @@ public sealed class ParkourDriveTests(ITestOutputHelper output) : ParkourRig
         EnterTown();
         var course = ParkourCourse(index);
         IntoParkourEntry(index);
-        // A fresh store: the first entry chooses course 1 unless it is course 0; drive into each in turn until the chosen one is this.
-        Assert.True(Host.RunUntil(() => true, 0.1f));
+        // The world's choice follows the list; this drive is of the course itself.
         Parkour.SetIndexMainMenu(index);
         PressParkourStart();
         Assert.Same(course, Assets.ParkourData.ParkourController);
         if (course.IsWithTimer) Host.StepSeconds(course.ChallengeStartTime + 0.2f);
         float seconds = course.IsWithTimer ? course.ChallengeTime : 240;
-        var took = DriveParkour(course, seconds, index == -1 ? output.WriteLine : null);
+        int back = 0, front = 0;
+        Action backLift = () => back++, frontLift = () => front++;
+        FreeModeEvent.OnBackLift += backLift;
+        FreeModeEvent.OnFrontLift += frontLift;
+        var took = DriveParkour(course, seconds);
+        FreeModeEvent.OnBackLift -= backLift;
+        FreeModeEvent.OnFrontLift -= frontLift;
+        // A course with a lift is driven over it: its back trigger, then its front one.
+        bool lift = course.CourseMap!.GetComponentInChildren<Lift>(includeInactive: true) != null;
+        Assert.Equal(lift, back > 0);
+        Assert.Equal(lift, front > 0);
         Assert.True(took.HasValue,
             $"course {index} not finished; the car is at {Car.Transform.Position}, {ParkourPanels.currentCheckPointValue!.Content}{ParkourPanels.maxCheckPointText!.Content}");
         output.WriteLine($"course {index}: {took:0.0} s of {(course.IsWithTimer ? course.ChallengeTime : "no")} limit");

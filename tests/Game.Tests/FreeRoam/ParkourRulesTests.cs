@@ -354,4 +354,33 @@ public sealed class ParkourRulesTests : ParkourRig
         Assert.DoesNotContain(stack.Menus, m => m is global::Game.Scripts.Menu menu && (!menu.IsAlive || menu.GameObject.Name is "ParkourWinMenu" or "ParkourLoseMenu"));
         AssertNoErrors();
     }
+
+    [Fact]
+    public void A_turntable_carries_a_car_standing_on_it_round_and_a_hammer_knocks_one_standing_in_its_swing()
+    {
+        EnterTown();
+        Parkour.SetIndexMainMenu(0);
+        FreeModeEvent.CallStartParkour();
+        var table = Moving(0).OfType<MovablePlane>().Single();
+        Car.Transport(table.Transform.Position + new Vector3(0, 0.6f, 0), table.Transform.Rotation);
+        Host.StepSeconds(1);
+        float Yaw() => MathX.ToEuler(Car.Transform.Rotation).Y;
+        float before = Yaw();
+        Host.StepSeconds(2);
+        float turned = MathF.Abs(((Yaw() - before) % 360 + 540) % 360 - 180);
+        // Eight seconds a turn: two seconds carry the car a good way round with it.
+        Assert.InRange(turned, 30, 150);
+
+        FreeModeEvent.CallFinishParkour();
+        Parkour.SetIndexMainMenu(1);
+        FreeModeEvent.CallStartParkour();
+        Host.StepSeconds(3.5f);
+        var hammer = Moving(1).OfType<Hammer>().Single();
+        // Under the gantry, in the arc the head swings through.
+        var frame = hammer.Transform.Parent!;
+        Car.Transport(frame.Position + new Vector3(0, 0.4f, 0), frame.Rotation);
+        var at = Car.Transform.Position;
+        Host.StepSeconds(3);
+        Assert.True(Vector3.Distance(at, Car.Transform.Position) > 1f, $"the car stayed at {Car.Transform.Position}");
+    }
 }

@@ -79,3 +79,24 @@ public class PhysicsStepTweenTests
         Assert.True(o.Transform.Position.X > at);
     }
 }
+
+public class MovingGroundTests
+{
+    [Theory]
+    [InlineData(30f)]
+    [InlineData(144f)]
+    public void A_car_standing_on_a_kinematic_platform_slid_by_a_physics_step_tween_is_carried_with_it(float fps)
+    {
+        using var rig = new Platform.Tests.Vehicles.DriveRig(Platform.Tests.Vehicles.DriveRig.Sedan, start: new Vector3(0, 1.2f, 0));
+        var plate = rig.Engine.CreateObject("Plate");
+        plate.Transform.Position = new Vector3(0, 0.25f, 0);
+        plate.AddComponent<BoxCollider>().Size = new Vector3(6, 0.5f, 8);
+        plate.AddComponent<Rigidbody>().IsKinematic = true;
+        rig.Seconds(1.5f);
+        var start = rig.Position;
+        // Sideways under the car at 1.5 m/s for two seconds.
+        plate.Transform.TweenMoveX(3f, 2f).SetEase(Ease.Linear).SetPhysicsStep();
+        for (int i = 0; i < (int)MathF.Round(2f * fps); i++) rig.Engine.Step(1f / fps);
+        Assert.InRange(rig.Position.X - start.X, 2.6f, 3.2f);
+    }
+}
