@@ -60,4 +60,20 @@ public sealed class ParkourListTests : GameAtMainMenu
         Host.Step(2);
         Assert.Equal(opens, Host.Find(ParkourModeLevelsView.CanvasName) is { ActiveInHierarchy: true });
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(20)]
+    public void Opening_the_list_brings_the_next_level_to_play_into_view(int max)
+    {
+        BootWith(50f, max);
+        Assert.True(Host.Click("MainMenuCanvas/Modes/ParkingModeButton"));
+        Assert.True(Host.Click("GameModesCanvas/ParkourModeButton"));
+        Host.Step(2);
+        var content = Host.Find(List)!.Transform;
+        // The next level's tile sits within the view (level 21's column lies far past its right edge unscrolled).
+        var tile = Host.Find($"{List}/Level {max + 1}")!.Transform;
+        float x = tile.LocalPosition.X + content.LocalPosition.X;
+        Assert.InRange(x, -ParkourModeLevelsView.ViewWidth / 2, ParkourModeLevelsView.ViewWidth / 2);
+    }
 }

@@ -6,13 +6,12 @@ using Game.Scripts.UI;
 using Platform.Core;
 using Platform.Hosting;
 using Platform.UI;
-using Xunit.Abstractions;
 
 namespace Game.Tests.FreeRoam;
 
 /// <summary>The main menu's parkour list played through the real screens: a level tapped, its course driven to the finish, back in the main menu with the next level open.</summary>
 [Collection(StaticStateCollection.Name)]
-public sealed class ParkourMenuModeTests(ITestOutputHelper output) : ParkourRig
+public sealed class ParkourMenuModeTests : ParkourRig
 {
     private const string List = ParkourModeLevelsView.CanvasName + "/LevelScroll/" + ParkourModeLevelsView.LevelsName;
 

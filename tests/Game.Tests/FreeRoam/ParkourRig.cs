@@ -60,7 +60,6 @@ public abstract class ParkourRig : TimeTrialRig
                 if (left.Count == 0) left = route.TakeLast(1).ToList();
                 var driver = new ScriptedDriver(Host, Car) { Cruise = 9f, LookAhead = 6f, Stop = () => won, Trace = trace };
                 float before = Engine.Time.GameTime;
-                var fallen = Fallen(c);
                 driver.DriveAlong(left, MathF.Min(30, end - Engine.Time.GameTime));
                 if (Engine.Time.GameTime - before < 0.1f) Host.Step();
             }
@@ -75,9 +74,7 @@ public abstract class ParkourRig : TimeTrialRig
         return Vector2.Normalize(new Vector2(f.X, f.Z));
     }
 
-    private Func<bool> Fallen(ParkourController c) => () => false;
-
-    /// <summary>Enters the free-roam town from the main menu's parkour list: the level's tile tapped as the player would.</summary>
+    /// <summary>Menu mode off, as a new game starts (tests that turn it on put it back).</summary>
     protected void ResetParkourMenuMode()
     {
         ParkourModeLevelManager.IsParkourMode = false;

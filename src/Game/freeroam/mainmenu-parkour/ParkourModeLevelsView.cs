@@ -61,8 +61,8 @@ public static class ParkourModeLevelsView
         manager.parkourLevelsParent = grid.Transform;
         ParkourModeLevelManager.ParkourAmount = grid.Transform.ChildCount;
 
-        // After the tiles, so they listen when it asks them to scroll.
-        var snap = canvas.GameObject.AddComponent<ScrollRectController>();
+        // On an object after the list's, so the tiles listen by the time it asks them to scroll.
+        var snap = canvas.GameObject.CreateChild("Snap").AddComponent<ScrollRectController>();
         snap.scrollRect = scroll;
         snap.isScrollItemSnapCenter = true;
         canvas.GameObject.SetActive(false);

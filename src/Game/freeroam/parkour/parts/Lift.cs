@@ -82,7 +82,7 @@ public sealed class Lift : Component
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (!other.CompareTag(Game.Scripts.Engine.Constants.PLAYER) && !CourseController.IsPlayer(other)) return;
+        if (!CourseController.IsPlayer(other)) return;
         Log.Info(LeftMessage);
         carFront = carBack = false;
         KillAll();
