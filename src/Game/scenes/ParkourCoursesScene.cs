@@ -167,16 +167,25 @@ public static class ParkourCoursesScene
         {
             case "hammer":
             {
-                // Hung from a gantry beside the way, swinging along it.
+                // Hung from a gantry: beside the way swinging along it, or over it swinging across.
                 const float pivotHeight = 4.6f, arm = 3.9f;
                 var frame = map.CreateChild(name + " Frame");
                 frame.Transform.Position = at;
                 frame.Transform.Rotation = MathX.Yaw(o.Yaw);
-                Part(frame, "Post", new Vector3(-2.2f, pivotHeight / 2 + 0.3f, 0), new Vector3(0.4f, pivotHeight + 0.6f, 0.4f), GameColorPalette.ObstacleSteel);
-                Part(frame, "Beam", new Vector3(-1.1f, pivotHeight + 0.45f, 0), new Vector3(2.6f, 0.3f, 0.3f), GameColorPalette.ObstacleSteel);
+                if (o.Across)
+                {
+                    foreach (var side in new[] { -1f, 1f })
+                        Part(frame, "Post", new Vector3(side * 4.6f, pivotHeight / 2 + 0.3f, 0), new Vector3(0.4f, pivotHeight + 0.6f, 0.4f), GameColorPalette.ObstacleSteel);
+                    Part(frame, "Beam", new Vector3(0, pivotHeight + 0.45f, 0), new Vector3(9.6f, 0.3f, 0.3f), GameColorPalette.ObstacleSteel);
+                }
+                else
+                {
+                    Part(frame, "Post", new Vector3(-2.2f, pivotHeight / 2 + 0.3f, 0), new Vector3(0.4f, pivotHeight + 0.6f, 0.4f), GameColorPalette.ObstacleSteel);
+                    Part(frame, "Beam", new Vector3(-1.1f, pivotHeight + 0.45f, 0), new Vector3(2.6f, 0.3f, 0.3f), GameColorPalette.ObstacleSteel);
+                }
                 var pivot = Moving(frame, name);
                 pivot.Transform.LocalPosition = new Vector3(0, pivotHeight, 0);
-                pivot.Transform.LocalRotation = MathX.Yaw(90);
+                pivot.Transform.LocalRotation = o.Across ? Quaternion.Identity : MathX.Yaw(90);
                 Part(pivot, "Arm", new Vector3(0, -arm / 2, 0), new Vector3(0.3f, arm, 0.3f), GameColorPalette.ObstacleSteel);
                 Part(pivot, "Head", new Vector3(0, -arm, 0), size, GameColorPalette.ObstacleRed);
                 var hammer = pivot.AddComponent<Hammer>();

@@ -89,6 +89,8 @@ public sealed class ParkourCourseData
         public float To { get; set; }
         /// <summary>Metres the wall or the rail block travels.</summary>
         public float Travel { get; set; }
+        /// <summary>A hammer hung over the way swings across it (otherwise beside it, along it).</summary>
+        public bool Across { get; set; }
         /// <summary>Size of the moving part or the painted hole: width, height, depth.</summary>
         public float[] Size { get; set; } = { 2, 1, 2 };
     }
