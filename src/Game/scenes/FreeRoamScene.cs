@@ -45,6 +45,7 @@ public static class FreeRoamScene
         TimeTrialCoursesScene.Build(scene);
         RoadsideRewardsScene.Build(scene, town);
         FreeRoamPauseSetup.Build(scene);
+        ParkourCoursesScene.Build(scene);
         DrivingScreen.Build(scene);
     }
 

@@ -129,6 +129,8 @@ public static class PersistentScene
         ui.GarageModeScreen = Screen("GarageModeScreen", garage.Canvas.GameObject, info);
         ui.SettingScreen = Screen("SettingScreen", settings.Canvas.GameObject);
         ui.LoadingScreen = loadingCanvas.GameObject;
+        // The main menu's parkour levels, which the mode select's parkour card opens.
+        ui.ParkourModeLevelsUI = ParkourModeLevelsView.Build(scene, managers, ui, info);
 
         // The customisation screen: its controller and screen on objects that stay on (they take the
         // car's parts before the screen opens), the panel over the car, and the money bar above it.

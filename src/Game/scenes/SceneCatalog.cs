@@ -28,6 +28,7 @@ public static class SceneCatalog
     public const int FreeCommercialQuickStart = 180, FreePauseQuickStart = 181;
     public const int ChestsQuickStart = 220, ChestPrizeQuickStart = 221, CalendarQuickStart = 222;
     public const int MissionsQuickStart = 225, RateUsQuickStart = 226;
+    public const int FreeParkourQuickStart = 170, ParkourLevelsQuickStart = 171;
 
     public static readonly IReadOnlyList<SceneEntry> Entries =
     [
@@ -62,6 +63,8 @@ public static class SceneCatalog
         new("calendar", CalendarQuickStart, s => DailyQuickStart.Build(s, DailyQuickStart.Show.Calendar)),
         new("missions", MissionsQuickStart, Showcase.MissionsQuickStart.BuildPanel),
         new("rate-us", RateUsQuickStart, Showcase.MissionsQuickStart.BuildRateUs),
+        new("free-parkour", FreeParkourQuickStart, ParkourQuickStart.BuildFree),
+        new("parkour-levels", ParkourLevelsQuickStart, ParkourQuickStart.BuildLevels),
 
         // One piece each, for looking at.
         new("drive", Drive, DriveScene.Build),

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Scripts.Engine;
+using Game.Scripts.Managers.FreeModes.Course;
 using Game.Scripts.Managers.FreeModes.TimeTrial;
 using Game.Scripts.UI;
 using Platform.Core;
@@ -47,18 +48,7 @@ public static class TimeTrialCoursesScene
         var root = holder.CreateChild($"Time Trial {index + 1} {c.Name}");
 
         // Child 0: the controller at the entry, with its trigger and its glowing marker.
-        var entry = root.CreateChild("Controller");
-        entry.Transform.Position = Ground(c.Entry);
-        var sphere = entry.AddComponent<SphereCollider>();
-        sphere.IsTrigger = true;
-        sphere.ReportsPerBody = true;
-        sphere.Radius = EntryRadius;
-        sphere.Center = new Vector3(0, 1.5f, 0);
-        var glow = entry.CreateChild("Entry Glow");
-        var ball = Shapes.Solid(glow, "Sphere", Mesh.Sphere, new Vector3(0, 2.2f, 0), new Vector3(2.6f), GameColorPalette.EntryGlow);
-        ball.GetComponent<MeshRenderer>()!.Material!.Emission = GameColorPalette.Accent;
-        Shapes.Solid(glow, "Ring", Mesh.Cylinder, new Vector3(0, 0.03f, 0), new Vector3(EntryRadius * 2, 0.04f, EntryRadius * 2), GameColorPalette.EntryGlow);
-        Effect(glow, "Sparkle", Sparkle(GameColorPalette.Accent), new Vector3(0, 2.2f, 0));
+        var (entry, sphere, glow) = Entry(root, Ground(c.Entry));
 
         var map = root.CreateChild("Map");
         var points = new List<Transform>();
@@ -97,12 +87,36 @@ public static class TimeTrialCoursesScene
         return root;
     }
 
-    /// <summary>An arch across the way: two posts and a beam, with the trigger on child 0 (the finish's arch hangs under its trigger, so closing the finish hides it).</summary>
-    private static Transform Gate(GameObject map, TimeTrialCourseData.GateData g, string name, int position, TimeTrialController controller, bool finish)
+    /// <summary>A course's child 0: the entry's trigger and its glowing marker at <paramref name="at"/>.</summary>
+    internal static (GameObject Entry, SphereCollider Sphere, GameObject Glow) Entry(GameObject root, Vector3 at)
     {
+        var entry = root.CreateChild("Controller");
+        entry.Transform.Position = at;
+        var sphere = entry.AddComponent<SphereCollider>();
+        sphere.IsTrigger = true;
+        sphere.ReportsPerBody = true;
+        sphere.Radius = EntryRadius;
+        sphere.Center = new Vector3(0, 1.5f, 0);
+        var glow = entry.CreateChild("Entry Glow");
+        var ball = Shapes.Solid(glow, "Sphere", Mesh.Sphere, new Vector3(0, 2.2f, 0), new Vector3(2.6f), GameColorPalette.EntryGlow);
+        ball.GetComponent<MeshRenderer>()!.Material!.Emission = GameColorPalette.Accent;
+        Shapes.Solid(glow, "Ring", Mesh.Cylinder, new Vector3(0, 0.03f, 0), new Vector3(EntryRadius * 2, 0.04f, EntryRadius * 2), GameColorPalette.EntryGlow);
+        Effect(glow, "Sparkle", Sparkle(GameColorPalette.Accent), new Vector3(0, 2.2f, 0));
+        return (entry, sphere, glow);
+    }
+
+    /// <summary>An arch across the way: two posts and a beam, with the trigger on child 0 (the finish's arch hangs under its trigger, so closing the finish hides it).</summary>
+    private static Transform Gate(GameObject map, TimeTrialCourseData.GateData g, string name, int position, TimeTrialController controller, bool finish) =>
+        Arch<TimeTrialCheckPoint, TimeTrialFinishController>(map, Ground(g.Position), g.Yaw, g.Width, name, position, controller, finish);
+
+    /// <summary>A gate of any kind of course standing at <paramref name="at"/>.</summary>
+    internal static Transform Arch<TCheck, TFinish>(GameObject map, Vector3 at, float yaw, float width, string name, int position, CourseController controller, bool finish)
+        where TCheck : CourseCheckPoint, new() where TFinish : CourseFinish, new()
+    {
+        var g = new TimeTrialCourseData.GateData { Width = width };
         var gate = map.CreateChild(name);
-        gate.Transform.Position = Ground(g.Position);
-        gate.Transform.Rotation = MathX.Yaw(g.Yaw);
+        gate.Transform.Position = at;
+        gate.Transform.Rotation = MathX.Yaw(yaw);
         var trigger = gate.CreateChild("Trigger");
         var box = trigger.AddComponent<BoxCollider>();
         box.IsTrigger = true;
@@ -119,14 +133,14 @@ public static class TimeTrialCoursesScene
 
         if (finish)
         {
-            var f = trigger.AddComponent<TimeTrialFinishController>();
+            var f = trigger.AddComponent<TFinish>();
             f.controller = controller;
             f.checkPointIndex = position;
             f.boxCollider = box;
         }
         else
         {
-            var cp = trigger.AddComponent<TimeTrialCheckPoint>();
+            var cp = trigger.AddComponent<TCheck>();
             cp.controller = controller;
             cp.checkPointIndex = position;
             cp.boxCollider = box;
@@ -136,7 +150,7 @@ public static class TimeTrialCoursesScene
     }
 
     /// <summary>A gate's marker: a burst of stars and a column of light, its two effects.</summary>
-    private static GameObject Marker(GameObject map, float[] at, int index)
+    internal static GameObject Marker(GameObject map, float[] at, int index)
     {
         var marker = map.CreateChild($"Marker {index + 1}");
         marker.Transform.Position = new Vector3(at[0], at[1], at[2]);

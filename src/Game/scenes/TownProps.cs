@@ -240,7 +240,7 @@ internal sealed class TownProps(StaticBatch? batch, StaticBatch? details, GameOb
     }
 
     /// <summary>A wedge: unit footprint centred on the origin, rising along z from 0 at the back edge to 1 at the front.</summary>
-    private static Mesh Wedge => _wedge ??= MakeWedge();
+    internal static Mesh Wedge => _wedge ??= MakeWedge();
 
     private static Mesh MakeWedge()
     {

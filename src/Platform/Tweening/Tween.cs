@@ -90,6 +90,13 @@ public readonly struct Tween : IEquatable<Tween>
     /// <summary>Runs in real time, unaffected by the time scale (so it plays while the game is paused).</summary>
     public Tween SetRealTime(bool realTime = true) { if (Live is { } c) c.RealTime = realTime; return this; }
 
+    /// <summary>
+    /// Advances on every physics step, just before the step, instead of once a frame: a kinematic body
+    /// it moves then travels the same distance in every step and carries a steady velocity into its
+    /// contacts at any frame rate. Such a tween runs on game time (no step runs while paused).
+    /// </summary>
+    public Tween SetPhysicsStep(bool physicsStep = true) { if (Live is { } c && c.Parent == null) c.PhysicsStep = physicsStep; return this; }
+
     /// <summary>The end value is added to the start value (multiplied, for rotations).</summary>
     public Tween SetRelative(bool relative = true) { if (Live is { } c && !c.Started) c.Relative = relative; return this; }
 
@@ -258,6 +265,7 @@ public readonly struct Sequence
     public Sequence SetLoops(int loops, LoopType type = LoopType.Restart) { Tween.SetLoops(loops, type); return this; }
     public Sequence SetEase(Ease ease) { Tween.SetEase(ease); return this; }
     public Sequence SetRealTime(bool realTime = true) { Tween.SetRealTime(realTime); return this; }
+    public Sequence SetPhysicsStep(bool physicsStep = true) { Tween.SetPhysicsStep(physicsStep); return this; }
     public Sequence SetTarget(object? target) { Tween.SetTarget(target); return this; }
     public Sequence SetLink(EngineObject? owner) { Tween.SetLink(owner); return this; }
     public Sequence OnStart(Action action) { Tween.OnStart(action); return this; }

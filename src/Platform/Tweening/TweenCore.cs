@@ -24,6 +24,8 @@ internal abstract class TweenCore
     internal Ease Ease;
     internal float EaseParamA = float.NaN, EaseParamB = float.NaN;
     internal bool RealTime, Relative, Paused;
+    /// <summary>Advanced on each physics step instead of each frame (a body it moves keeps a steady velocity).</summary>
+    internal bool PhysicsStep;
     internal object? Target;
     internal EngineObject? Link;
     internal Action? OnStartAction, OnUpdateAction, OnCompleteAction, OnKillAction, OnStepCompleteAction;
@@ -214,7 +216,7 @@ internal abstract class TweenCore
         LoopType = LoopType.Restart;
         Ease = Ease.Unset;
         EaseParamA = EaseParamB = float.NaN;
-        RealTime = Relative = Paused = false;
+        RealTime = Relative = Paused = PhysicsStep = false;
         Target = null;
         Link = null;
         OnStartAction = OnUpdateAction = OnCompleteAction = OnKillAction = OnStepCompleteAction = null;

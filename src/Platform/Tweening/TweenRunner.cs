@@ -6,10 +6,14 @@ namespace Platform.Tweening;
 /// <summary>
 /// Plays an engine's tweens once a frame, after the components' Update. Game-time tweens take the
 /// frame's scaled delta (a time scale of 0 holds them), real-time tweens the unscaled delta.
+/// Tweens set to the physics step advance instead on each fixed step, before the physics world.
 /// Tween bodies are pooled, so a frame of running tweens allocates nothing.
 /// </summary>
-public sealed class TweenRunner : IFrameSystem
+public sealed class TweenRunner : IFrameSystem, IFixedStepSystem
 {
+    /// <summary>Before the physics world's step, so a body moved by a tween is where the step expects it.</summary>
+    public const int FixedStepOrder = -100;
+
     private readonly List<TweenCore> _active = new(256);
     private readonly Dictionary<Type, Stack<TweenCore>> _pools = new();
     private int _ended;
@@ -19,6 +23,7 @@ public sealed class TweenRunner : IFrameSystem
 
     public FramePhase Phase => FramePhase.Update;
     public int Order => 100;
+    int IFixedStepSystem.Order => FixedStepOrder;
 
     /// <summary>The ease of tweens that name none (not sequences, punches or shakes, which run linear).</summary>
     public Ease DefaultEase { get; set; } = Ease.OutQuad;
@@ -43,6 +48,7 @@ public sealed class TweenRunner : IFrameSystem
             r = new TweenRunner();
             engine.AddService(r);
             engine.AddFrameSystem(r);
+            engine.AddFixedStepSystem(r);
         }
         return r;
     }
@@ -56,7 +62,18 @@ public sealed class TweenRunner : IFrameSystem
         for (int i = 0; i < n; i++)
         {
             var c = _active[i];
-            if (c.Active && c.Parent == null) c.Advance(c.RealTime ? real : game);
+            if (c.Active && c.Parent == null && !c.PhysicsStep) c.Advance(c.RealTime ? real : game);
+        }
+        if (_ended > 0) Tidy();
+    }
+
+    public void FixedStep(float dt)
+    {
+        int n = _active.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = _active[i];
+            if (c.Active && c.Parent == null && c.PhysicsStep) c.Advance(dt);
         }
         if (_ended > 0) Tidy();
     }

@@ -82,7 +82,8 @@ internal sealed class WheelSolver
                 w.PlanePoint = mount - up * dist;
                 w.GroundCollider = col;
                 var grb = col!.AttachedRigidbody;
-                w.GroundBody = grb != null && !grb.IsKinematic ? grb : null;
+                // A moving ground (a dynamic body, or a kinematic one such as a turntable or a lift) carries the tyres along.
+                w.GroundBody = grb;
                 w.IsGrounded = true;
                 w.GroundPoint = w.PlanePoint;
                 w.GroundNormal = n;
@@ -263,7 +264,7 @@ internal sealed class WheelSolver
         {
             if (comp[i] < 0) continue;
             PhysicsWorld.ApplyImpulseAt(body, impulses[i], points[i]);
-            if (_wheels[i].GroundBody is { } gb2 && gb2.Body?.Jitter is { } gj2 && gj2.IsActive)
+            if (_wheels[i].GroundBody is { IsKinematic: false } gb2 && gb2.Body?.Jitter is { } gj2 && gj2.IsActive)
                 PhysicsWorld.ApplyImpulseAt(gj2, -impulses[i], contact[i]);
         }
         return touching;

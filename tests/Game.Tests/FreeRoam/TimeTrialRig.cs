@@ -50,7 +50,7 @@ public abstract class TimeTrialRig : GameAtMainMenu
     }
 
     /// <summary>The way through a course: each gate's middle, then on past the finish along its heading.</summary>
-    protected static List<Vector2> Route(TimeTrialController c)
+    protected static List<Vector2> Route(Game.Scripts.Managers.FreeModes.Course.CourseController c)
     {
         var route = new List<Vector2>();
         for (int i = 1; i < c.CheckPoints.Length; i++)

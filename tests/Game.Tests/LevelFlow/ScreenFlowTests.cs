@@ -232,8 +232,8 @@ public sealed class ScreenFlowTests : RoadTest
         Assert.Equal(levels, Host.TextOf("GameModesCanvas/ParkingModeButton/CompletedText"));
         Assert.Equal(km, Host.TextOf("GameModesCanvas/ParkourModeButton/KmLock/KmText"));
         Assert.Equal(locked ? 1f : 0f, Ui.parkourModeKmLockCanvasGroup!.Alpha);
-        // There is no parkour list to open yet, so its card takes no tap either way.
-        Assert.False(Ui.parkourModeButton!.Interactable);
+        // The card opens the parkour list once the distance is driven.
+        Assert.Equal(!locked, Ui.parkourModeButton!.Interactable);
         Assert.Equal(0f, Ui.parkourModeCompletedLevelsCanvasGroup!.Alpha);
     }
 

@@ -216,4 +216,25 @@ public static class GameColorPalette
     public static readonly Color ChestSilver = Color.FromHex("#B8C2CF");
     public static readonly Color ChestGolden = Color.FromHex("#F2B705");
     public static readonly Color ChestLid = Color.FromHex("#5A3A22");
+    // Parkour courses: the containers' paint, eight plain shades and seven pastel ones (a start picks
+    // one half), the obstacles, the holes and the lifts.
+    public static readonly Color ContainerRed = Color.FromHex("#C0392B");
+    public static readonly Color ContainerBlue = Color.FromHex("#2E6DA4");
+    public static readonly Color ContainerGreen = Color.FromHex("#2F8F4E");
+    public static readonly Color ContainerOchre = Color.FromHex("#D68910");
+    public static readonly Color ContainerPlum = Color.FromHex("#7D3C98");
+    public static readonly Color ContainerBrown = Color.FromHex("#A04000");
+    public static readonly Color ContainerTeal = Color.FromHex("#1F7A7A");
+    public static readonly Color ContainerSlate = Color.FromHex("#5D6D7E");
+    public static readonly Color PastelRose = Color.FromHex("#F4A7A3");
+    public static readonly Color PastelSky = Color.FromHex("#A7C7E7");
+    public static readonly Color PastelMint = Color.FromHex("#B5E3B0");
+    public static readonly Color PastelPeach = Color.FromHex("#FAD7A0");
+    public static readonly Color PastelLilac = Color.FromHex("#D7BDE2");
+    public static readonly Color PastelAqua = Color.FromHex("#A3E4D7");
+    public static readonly Color PastelLemon = Color.FromHex("#F9E79F");
+    public static readonly Color ObstacleRed = Color.FromHex("#E74C3C");
+    public static readonly Color ObstacleSteel = Color.FromHex("#9AA4B0");
+    public static readonly Color HoleDark = Color.FromHex("#101216");
+    public static readonly Color LiftDeck = Color.FromHex("#F1C40F");
 }

@@ -28,6 +28,7 @@ public enum WordIDs
     TIME_TEXT02,
     TIME_TEXT03,
     levelsCompleted = 56,
+    level = 57,
 }
 
 /// <summary>The parking mode's prompts in the current language, and the colours they are shown in.</summary>

@@ -59,12 +59,15 @@ public abstract class CourseController : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!IsPlayer(other)) return;
+        if (!IsPlayer(other) || !AllowsEntry) return;
         Kind.Reward = earnMoneyAmount;
         SoundEffectsEvent.CallEventTriggerSound();
         Kind.RaiseSetIndex(thisCourseIndex);
         Kind.RaiseEnterPanel(true);
     }
+
+    /// <summary>The entry reacts only while this holds.</summary>
+    protected virtual bool AllowsEntry => true;
 
     protected override void OnTriggerExit(Collider other)
     {

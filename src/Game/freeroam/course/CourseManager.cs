@@ -46,14 +46,22 @@ public abstract class CourseManager : Component
         _exit = null;
     }
 
-    public void SetIndex(int index) => currentCourseIndex = index;
+    /// <summary>Index channel: the course entered last is the one a start plays (a kind may choose otherwise).</summary>
+    public virtual void SetIndex(int index) => currentCourseIndex = index;
+
+    /// <summary>The course after a finished run: the next in the list (a kind may choose otherwise).</summary>
+    protected virtual void ChooseNext(int candidate) => currentCourseIndex = candidate;
+
+    /// <summary>The controller of the course at <paramref name="index"/>, if there is one.</summary>
+    public CourseController? Controller(int index) => ControllerOf(index);
 
     private CourseController? ControllerOf(int index) =>
         index >= 0 && index < CoursePrefabs.Length && CoursePrefabs[index].Exists() && CoursePrefabs[index].Transform.ChildCount > 0
             ? CoursePrefabs[index].Transform.GetChild(0).GameObject.GetComponent<CourseController>()
             : null;
 
-    private void LogStart()
+    /// <summary>A start and a restart are logged with the run's level number.</summary>
+    protected virtual void LogStart()
     {
         int level = levelIndex + 1;
         AnalyticsInit.LogGameStart(level, Kind.AnalyticsMode);
@@ -64,8 +72,10 @@ public abstract class CourseManager : Component
     public void StartRun()
     {
         LogStart();
+        BeforeStart();
         VehicleSystem.Of(Engine).ActivePlayerVehicle?.Repair();
         CourseSwitches.OthersOff();
+        BeforeCourseShown();
 
         var controller = ControllerOf(currentCourseIndex);
         if (controller == null) return;
@@ -83,7 +93,15 @@ public abstract class CourseManager : Component
         CarEvent.CallCarSpawned();
         // An untimed course has no countdown to hand control back: the start's own stop ends here.
         if (!controller.IsWithTimer) CarEvent.CallStartCar();
+        AfterStart();
     }
+
+    /// <summary>A start's first step, before the car is repaired and the world switched off.</summary>
+    protected virtual void BeforeStart() { }
+    /// <summary>After the world's courses are switched off, before the started one is shown.</summary>
+    protected virtual void BeforeCourseShown() { }
+    /// <summary>A start's last step, with the course shown and the car on its start pose.</summary>
+    protected virtual void AfterStart() { }
 
     /// <summary>Way-back channel: the car on the gate collected last (the start pose before any), the count and the clock as they are.</summary>
     public void TeleportLast()
@@ -97,11 +115,15 @@ public abstract class CourseManager : Component
         var controller = currentController;
         if (!controller.Exists()) return;
         LogStart();
+        BeforeRestart();
         Kind.RaiseReset();
         if (controller.IsWithTimer) Kind.RaiseStartTimer(controller.ChallengeStartTime, controller.ChallengeTime);
         PlaceCar(controller.LastCheckPoint);
         CarEvent.CallStartCar();
     }
+
+    /// <summary>A restart's first step after its logging.</summary>
+    protected virtual void BeforeRestart() { }
 
     /// <summary>Finish channel: the panels close, the next course is chosen, the world comes back, and the run is counted.</summary>
     public void FinishRun()
@@ -110,15 +132,24 @@ public abstract class CourseManager : Component
         if (currentCourseIndex >= 0 && currentCourseIndex < CoursePrefabs.Length && CoursePrefabs[currentCourseIndex].Exists())
             CoursePrefabs[currentCourseIndex].SetActive(false);
         var ran = currentController;
-        currentCourseIndex = CourseRotation.Next(currentCourseIndex, CoursePrefabs.Length);
+        int next = CourseRotation.Next(currentCourseIndex, CoursePrefabs.Length);
+        if (next != currentCourseIndex) ChooseNext(next);
         if (ran.Exists()) ran.SetStatus(idle: true);
         CourseSwitches.AllOn();
+        AfterFinish(ran);
         CountRun();
     }
+
+    /// <summary>A finish's step after the world is back, before the run is counted.</summary>
+    protected virtual void AfterFinish(CourseController? ran) { }
+
+    /// <summary>The run count just stored.</summary>
+    protected virtual void RunCounted(int count) { }
 
     private void CountRun()
     {
         levelIndex++;
+        RunCounted(levelIndex);
         Engine.Preferences.SetInt(Kind.LevelKey, levelIndex);
         Engine.Preferences.Save();
     }
@@ -131,7 +162,7 @@ public abstract class CourseManager : Component
     }
 
     /// <summary>Result channel: a result is logged as complete or fail (a closing panel logs nothing).</summary>
-    public void LogResult(bool status, bool win)
+    public virtual void LogResult(bool status, bool win)
     {
         if (!status) return;
         int level = levelIndex + 1;
@@ -140,7 +171,7 @@ public abstract class CourseManager : Component
     }
 
     /// <summary>Leave channel: a fade, then the world back with the car where it stands; a second leave during the fade is ignored.</summary>
-    public void Exit()
+    public virtual void Exit()
     {
         if (_exit != null) return;
         _exit = StartRoutine(ExitRoutine());
@@ -170,7 +201,7 @@ public abstract class CourseManager : Component
         foreach (var root in CoursePrefabs) if (root.Exists()) root.SetActive(true);
     }
 
-    private void PlaceCar(Transform? pose)
+    protected void PlaceCar(Transform? pose)
     {
         if (pose == null) return;
         VehicleSystem.Of(Engine).Transport(pose.Position, pose.Rotation);

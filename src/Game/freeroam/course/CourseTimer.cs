@@ -50,11 +50,19 @@ public abstract class CourseTimer : Component
         startTimeLeft = startLeft;
         eventTimeLeft = eventLeft;
         Kind.RaiseEventTimerText(CourseTimeText.Format(eventLeft));
-        _countdown = StartRoutine(CountdownText(startLeft));
+        if (CountsDownInText) _countdown = StartRoutine(CountdownText(startLeft));
+        else Kind.RaiseStartTimerText(StartPhaseText(startLeft));
         Kind.RaiseStartTimerTextChange(true);
         Kind.RaiseEventTimerTextChange(true);
         _startPhase = StartRoutine(StartPhase());
     }
+
+    /// <summary>The countdown's text runs on its own routine in whole seconds and a "GO" (otherwise each frame of the start phase writes it).</summary>
+    protected virtual bool CountsDownInText => true;
+    /// <summary>The start phase's text for the time left, when the frames write it.</summary>
+    protected virtual string StartPhaseText(float timeLeft) => "";
+    /// <summary>A time-out stops the car.</summary>
+    protected virtual bool TimeOutStopsCar => true;
 
     /// <summary>Add-time channel: more (or less) time left; whether the clock runs is not touched.</summary>
     public void AddTime(float seconds) => timeLeft += seconds;
@@ -62,8 +70,9 @@ public abstract class CourseTimer : Component
     /// <summary>Stop channel: the clock stands and its routines end; a countdown text still up goes.</summary>
     public void StopTimer()
     {
+        bool counting = _countdown != null && _countdown.IsRunning || !CountsDownInText && isRunningTimer && timerType == TimerType.StartTimer;
         isRunningTimer = false;
-        if (_countdown != null && _countdown.IsRunning) Kind.RaiseStartTimerTextChange(false);
+        if (counting) Kind.RaiseStartTimerTextChange(false);
         StopRoutines();
     }
 
@@ -127,11 +136,13 @@ public abstract class CourseTimer : Component
         if (!isRunningTimer) return;
         timeLeft -= Time.DeltaTime;
         if (timerType == TimerType.EventTimer) Kind.RaiseEventTimerText(CourseTimeText.Format(timeLeft));
+        else if (!CountsDownInText) Kind.RaiseStartTimerText(StartPhaseText(timeLeft));
         if (timeLeft > 0) return;
         if (timerType == TimerType.StartTimer)
         {
             isRunningTimer = false;
             Kind.RaisePanel(true);
+            if (!CountsDownInText) Kind.RaiseStartTimerTextChange(false);
             timerType = TimerType.EventTimer;
             timeLeft = eventTimeLeft;
             isRunningTimer = true;
@@ -143,7 +154,7 @@ public abstract class CourseTimer : Component
             isRunningTimer = false;
             timeLeft = 0;
             RanOut = true;
-            CarEvent.CallStopCar();
+            if (TimeOutStopsCar) CarEvent.CallStopCar();
             Kind.RaiseFinishPanel(true, win: false);
         }
     }

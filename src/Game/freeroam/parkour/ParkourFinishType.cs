@@ -1,5 +1,3 @@
-using Platform.Core;
-
 namespace Game.Scripts.Managers.FreeModes.Parkour;
 
 /// <summary>How a parkour run ended.</summary>
@@ -8,6 +6,3 @@ public enum ParkourFinishType
     Win = 0,
     Lose = 1,
 }
-
-/// <summary>A parkour course in the free-roam world.</summary>
-public class ParkourController : Component { }

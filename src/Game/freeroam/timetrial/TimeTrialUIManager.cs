@@ -22,7 +22,7 @@ namespace Game.Scripts.Managers.FreeModes.TimeTrial;
 public sealed class TimeTrialUIManager : Component
 {
     public const string Earn2XPlacement = "REWARD_EARN2XTIMETRAILWIN", AddTimePlacement = "REWARD_ADDTIMETIMETRAIL";
-    public const float RevealStep = 0.1f, ShakeDelay = 1f;
+    public const float RevealStep = CourseRewardAnimation.RevealStep, ShakeDelay = CourseRewardAnimation.ShakeDelay;
 
     public TimeTrialData timeTrialData = new();
     public UISettings uiSettings = new();
@@ -45,20 +45,20 @@ public sealed class TimeTrialUIManager : Component
     /// <summary>Seconds the add-time video gives.</summary>
     public int addTime = 15;
 
-    public RectTransform? rewardIcon;
-    public Text? rewardText;
-    public float duration = 1f, strength = 14f;
-    public int vibrato = 10;
+    public RectTransform? rewardIcon { get => Reward.rewardIcon; set => Reward.rewardIcon = value; }
+    public Text? rewardText { get => Reward.rewardText; set => Reward.rewardText = value; }
 
-    public int reward2xValue;
-    public Tween rewardTween;
+    /// <summary>The previewed doubled reward.</summary>
+    public int reward2xValue => Reward.Reward2x;
+    public Tween rewardTween => Reward.RewardTween;
 
-    private Routine? _start, _next, _leave, _reveal;
-    private Vector2 _iconRest;
-    private bool _iconRestKnown, _tokenRewardDue;
+    private Routine? _start, _next, _leave;
+    private bool _tokenRewardDue;
+    private CourseRewardAnimation? _reward;
+    private CourseRewardAnimation Reward => _reward ??= new CourseRewardAnimation(this);
 
     /// <summary>The whole-number reward of the course last entered or started.</summary>
-    public int Reward => (int)timeTrialData.EarnMoneyAmount;
+    public int RewardAmount => (int)timeTrialData.EarnMoneyAmount;
 
     private CourseController? Running => timeTrialData.TimeTrialController;
 
@@ -117,7 +117,7 @@ public sealed class TimeTrialUIManager : Component
 
     private void EnterPanelChange(bool status)
     {
-        if (status && earnMoneyTextEnterPanel.Exists()) earnMoneyTextEnterPanel.Content = Number(Reward);
+        if (status && earnMoneyTextEnterPanel.Exists()) earnMoneyTextEnterPanel.Content = Number(RewardAmount);
         Show(timeTrialEnterPanel, status);
     }
 
@@ -220,7 +220,7 @@ public sealed class TimeTrialUIManager : Component
 
     private void ShowWin()
     {
-        int reward = Reward;
+        int reward = RewardAmount;
         if (earnMoneyTextWinPanel.Exists()) earnMoneyTextWinPanel.Content = Number(reward);
         if (earnMoneyTwoTextWinPanel.Exists()) earnMoneyTwoTextWinPanel.Content = Number(reward);
         GameModesEvent.CallAddMoney(reward);
@@ -234,53 +234,12 @@ public sealed class TimeTrialUIManager : Component
     // ------------------------------------------------------------------ reward animation and the double reward
 
     /// <summary>The doubled sum typed in and the icon shaken, cycle after cycle, until stopped; a new one replaces a running one.</summary>
-    private void StartRewardAnimation()
-    {
-        StopRewardAnimation();
-        RewardCycle();
-    }
-
-    private void RewardCycle()
-    {
-        _reveal = StartRoutine(Reveal());
-        if (!rewardIcon.Exists()) return;
-        var icon = rewardIcon;
-        if (!_iconRestKnown)
-        {
-            _iconRest = icon.AnchoredPosition;
-            _iconRestKnown = true;
-        }
-        var rest = _iconRest;
-        icon.AnchoredPosition = rest;
-        rewardTween = Tween.Shake(icon, () => icon.AnchoredPosition, v => icon.AnchoredPosition = v, duration,
-                new Vector2(strength), vibrato, 90f, snapping: false, fadeOut: true)
-            .SetDelay(ShakeDelay)
-            .OnKill(() => { if (icon.Exists()) icon.AnchoredPosition = rest; })
-            .OnComplete(RewardCycle);
-    }
-
-    private IEnumerator Reveal()
-    {
-        reward2xValue = 2 * Reward;
-        string full = Number(reward2xValue);
-        if (!rewardText.Exists()) yield break;
-        rewardText.Content = "";
-        foreach (char c in full)
-        {
-            rewardText.Content += c;
-            yield return new WaitForSecondsRealtime(RevealStep);
-        }
-    }
+    private void StartRewardAnimation() => Reward.Start(RewardAmount);
 
     /// <summary>Stops the reveal and the shake without completing it, which ends the cycles.</summary>
-    public void StopRewardAnimation()
-    {
-        StopRoutine(_reveal);
-        _reveal = null;
-        rewardTween.Kill();
-    }
+    public void StopRewardAnimation() => Reward.Stop();
 
-    public bool IsRewardAnimationRunning => _reveal is { IsRunning: true } || rewardTween.IsActive;
+    public bool IsRewardAnimationRunning => Reward.IsRunning;
 
     /// <summary>Win panel: the reward once more for a watched video, once per win.</summary>
     public void Earned2XMoney()
@@ -294,7 +253,7 @@ public sealed class TimeTrialUIManager : Component
         ads.ShowRewardedIfReady(() =>
         {
             if (!timeTrialWinPanel2xReward.Exists() || !timeTrialWinPanel2xReward.ActiveSelf) return;
-            int reward = Reward;
+            int reward = RewardAmount;
             GameModesEvent.CallAddMoney(reward);
             if (earnMoneyTwoTextWinPanel.Exists()) earnMoneyTwoTextWinPanel.Content = TextConverter.SetNumberFormat(reward * 2);
             StopRewardAnimation();
