@@ -1,5 +1,6 @@
 using Game.Scripts.Engine;
 using Game.Scripts.Events;
+using Game.Scripts.Managers.FreeModes.CarBorrow;
 using Game.Scripts.ScriptableObjects.FreeMode;
 using Platform.Core;
 using Platform.Vehicles;
@@ -34,7 +35,7 @@ public sealed class FreeModeManager : Component
         var testCar = carBorrowData.CurrentTestCarController;
         if (!carBorrowData.IsDrivingTestCar || testCar == null) return;
         var pool = Pooling.Instance?.Car;
-        if (pool != null && pool.IsOut(testCar)) pool.PutItem(testCar, carBorrowData.CurrentTestCarIndex);
+        if (pool != null) CarBorrowManager.GiveBack(pool, testCar);
         carBorrowData.IsDrivingTestCar = false;
         carBorrowData.CurrentTestCarController = null;
     }

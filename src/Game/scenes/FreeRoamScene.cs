@@ -43,7 +43,7 @@ public static class FreeRoamScene
         spawner.AddComponent<LevelCarSpawner>().gameInfo = GameAssets.Of(scene.Engine).GameInfo;
 
         TimeTrialCoursesScene.Build(scene);
-        TestCarsAndPropsScene.Build(scene, spawner.Transform);
+        TestCarsAndPropsScene.Build(scene, spawner.Transform, town);
         DrivingScreen.Build(scene);
     }
 
