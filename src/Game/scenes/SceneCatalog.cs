@@ -25,6 +25,7 @@ public static class SceneCatalog
     public const int CustomizePaintQuickStart = 150, CustomizeWheelsQuickStart = 151, CustomizeSmokeQuickStart = 152;
     public const int PartnersQuickStart = 160, PartnersSeatedQuickStart = 161;
     public const int GarageViewTopQuickStart = 165, GarageViewLeftQuickStart = 166, GarageCloseUpWheelQuickStart = 167;
+    public const int FreeBorrowQuickStart = 190, FreePropsQuickStart = 191;
 
     public static readonly IReadOnlyList<SceneEntry> Entries =
     [
@@ -49,6 +50,8 @@ public static class SceneCatalog
         new("garage-closeup-wheel", GarageCloseUpWheelQuickStart, s => CustomizeQuickStart.Build(s, CarCustomizeModeType.Wheel)),
         new("free-timetrial", FreeTimeTrialQuickStart, QuickStart.BuildFreeTimeTrial),
         new("free-timetrial-win", FreeTimeTrialWinQuickStart, QuickStart.BuildFreeTimeTrialWin),
+        new("free-borrow", FreeBorrowQuickStart, s => { QuickStart.BuildFree(s); TestCarsQuickStart.When(s.Engine, TestCarsQuickStart.Show.Borrow); }),
+        new("free-props", FreePropsQuickStart, s => { QuickStart.BuildFree(s); TestCarsQuickStart.When(s.Engine, TestCarsQuickStart.Show.Props); }),
 
         // One piece each, for looking at.
         new("drive", Drive, DriveScene.Build),
