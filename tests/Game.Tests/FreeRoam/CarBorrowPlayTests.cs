@@ -198,4 +198,25 @@ public sealed class CarBorrowPlayTests : TimeTrialRig
         Assert.False(Pool.IsOut(second));
         AssertNoErrors();
     }
+
+    [Fact]
+    public void The_town_announces_its_spawn_pose_and_the_engine_button_as_the_vehicle_settings_want_it()
+    {
+        BootToMainMenu();
+        var spawns = new List<Transform>();
+        var buttons = new List<bool>();
+        FreeModeEvent.OnCarSpawnPointPosition += spawns.Add;
+        GameModesEvent.OnSetEngineStartButton += buttons.Add;
+        Enter(GameModeType.Free);
+        Host.Step(2);
+        var spawner = Host.Find(FreeRoamScene.SpawnerName)!.Transform;
+        Assert.Same(spawner, Assert.Single(spawns));
+        Assert.Contains(!VehicleSystem.Of(Engine).Settings.RunEngineAtAwake, buttons);
+
+        // A borrow asks for the button again, the same way.
+        buttons.Clear();
+        Borrow_(0);
+        Assert.Equal(new[] { !VehicleSystem.Of(Engine).Settings.RunEngineAtAwake }, buttons);
+        AssertNoErrors();
+    }
 }
