@@ -57,4 +57,42 @@ public sealed class WorldPropsPlayTests : TimeTrialRig
         });
         AssertNoErrors();
     }
+
+    [Fact]
+    public void In_town_the_harbour_water_drifts_on_its_own_copy_that_its_ripples_flip_and_the_sign_scrolls_both_faces()
+    {
+        EnterTown();
+        var drift = Host.FindComponent<Scripts.GameObjects.FakeWater>()!;
+        var surface = drift.GetComponent<MeshRenderer>()!;
+        var frames = drift.GetComponent<E_Water.Scripts_C.WaterAnim2>()!;
+        Assert.Same(drift.WaterMaterial, surface.Material);
+        Assert.Same(surface.Material, frames.material);
+        // The pond keeps still.
+        var ponds = Host.Find("Ponds")!.Transform;
+        var pond = ponds.GetChild(0).Find("WaterSurface")!.GameObject.GetComponent<MeshRenderer>()!;
+        Assert.NotSame(surface.Material, pond.Material);
+
+        var sign = Host.FindComponent<ScrollTextureManager>()!;
+        var faces = Enumerable.Range(0, sign.Transform.ChildCount).Select(i => sign.Transform.GetChild(i).GameObject.GetComponent<MeshRenderer>())
+            .Where(r => r != null && r.Material == sign.material).ToList();
+        Assert.Equal(2, faces.Count);
+        float before = sign.material!.TextureOffset.X;
+        var mainTexture = surface.Material!.MainTexture;
+        // Over a whole to and fro the offset runs along (0.6, 0.8), out to its end and back.
+        float furthest = 0;
+        bool flipped = false;
+        for (int i = 0; i < 2 * drift.moveDuration * 60 + 2; i++)
+        {
+            Host.Step();
+            var o = surface.Material!.TextureOffset;
+            Assert.Equal(0f, o.X * 0.8f - o.Y * 0.6f, 3);
+            furthest = MathF.Max(furthest, o.Length());
+            flipped |= !ReferenceEquals(mainTexture, surface.Material.MainTexture);
+        }
+        Assert.InRange(furthest, 0.98f, 1.0001f);
+        Assert.True(flipped, "the ripples flip the drifting copy's frames");
+        Assert.Equal(Vector2.Zero, pond.Material!.TextureOffset);
+        Assert.True(sign.material.TextureOffset.X < before - 0.5f);
+        AssertNoErrors();
+    }
 }
