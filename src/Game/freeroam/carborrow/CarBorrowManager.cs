@@ -1,3 +1,4 @@
+using System.Numerics;
 using Game.Scripts.Engine;
 using Game.Scripts.Events;
 using Game.Scripts.ScriptableObjects.FreeMode;
@@ -65,7 +66,7 @@ public sealed class CarBorrowManager : Component
         testCar.IsKinematic = false;
         testCar.GameObject.SetActive(true);
         vehicles.RegisterPlayerVehicle(testCar, controllable: true, engineRunning: true);
-        var at = holder.Position + new System.Numerics.Vector3(0, 0.5f, 0);
+        var at = holder.Position + new Vector3(0, 0.5f, 0);
         testCar.Transform.SetPositionAndRotation(at, holder.LocalRotation);
         vehicles.Transport(at, holder.LocalRotation);
         carBorrowData.CurrentTestCarController = testCar;
@@ -81,7 +82,7 @@ public sealed class CarBorrowManager : Component
         var testCar = carBorrowData.CurrentTestCarController;
         var own = carBorrowData.CurrentOriginalCarController;
         var vehicles = VehicleSystem.Of(Engine);
-        var pose = testCar.Exists() ? (testCar!.Transform.Position, testCar.Transform.LocalRotation) : ((System.Numerics.Vector3, System.Numerics.Quaternion)?)null;
+        (Vector3 Position, Quaternion Rotation)? pose = testCar.Exists() ? (testCar!.Transform.Position, testCar.Transform.LocalRotation) : null;
         var pool = Pooling.Instance?.Car;
         if (testCar != null && pool != null) GiveBack(pool, testCar);
 
@@ -89,7 +90,7 @@ public sealed class CarBorrowManager : Component
         {
             own!.GameObject.SetActive(true);
             vehicles.RegisterPlayerVehicle(own);
-            if (pose is var (position, rotation)) vehicles.Transport(position, rotation);
+            if (pose is { } p) vehicles.Transport(p.Position, p.Rotation);
             // The controls and the dashboard follow the car the player now drives.
             CarEvent.CallCarSpawned();
         }

@@ -1,6 +1,5 @@
 using Game.Scripts.Events;
 using Game.Scripts.ScriptableObjects.FreeMode;
-using Game.Scripts.Services;
 using Platform.Core;
 using Platform.Rendering;
 using Platform.UI;
