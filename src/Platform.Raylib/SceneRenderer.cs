@@ -27,13 +27,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly ParticleRenderer _particles = new();
     private Shader _shader;
     private int _locViewProj, _locModel, _locColor, _locLightDir, _locLightColor, _locAmbient, _locEmission, _locUnlit,
-        _locViewPos, _locFogColor, _locFogDensity, _locUvScale, _locSurface;
+        _locViewPos, _locFogColor, _locFogDensity, _locUvScale, _locUvOffset, _locSurface;
     private Texture2D _white;
 
     // What the shader was last given in this pass, so a draw sends only what differs.
     private Material? _lastMaterial;
     private Vector4 _lastColor, _lastEmission;
-    private Vector2 _lastUvScale, _lastSurface;
+    private Vector2 _lastUvScale, _lastUvOffset, _lastSurface;
     private float _lastUnlit;
     private uint _lastTexture;
     private bool _cullingBack;
@@ -64,6 +64,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _locFogColor = Raylib.GetShaderLocation(_shader, "fogColor");
         _locFogDensity = Raylib.GetShaderLocation(_shader, "fogDensity");
         _locUvScale = Raylib.GetShaderLocation(_shader, "uvScale");
+        _locUvOffset = Raylib.GetShaderLocation(_shader, "uvOffset");
         _locSurface = Raylib.GetShaderLocation(_shader, "surface");
         // The main texture always sits in unit 0.
         int unit = 0;
@@ -347,6 +348,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var texture = m.MainTexture;
         var uvScale = texture != null ? m.TextureScale : Vector2.One;
         if (first || uvScale != _lastUvScale) { SetVec2(_locUvScale, uvScale); _lastUvScale = uvScale; changed = true; }
+        var uvOffset = texture != null ? m.TextureOffset : Vector2.Zero;
+        if (first || uvOffset != _lastUvOffset) { SetVec2(_locUvOffset, uvOffset); _lastUvOffset = uvOffset; changed = true; }
         uint id = texture != null ? Upload(texture).Id : _white.Id;
         if (first || id != _lastTexture) { Rlgl.EnableTexture(id); _lastTexture = id; changed = true; }
         if (changed) _statMaterials++;

@@ -15,6 +15,7 @@ internal static class Shaders
         uniform mat4 viewProj;
         uniform mat4 matModel;
         uniform vec2 uvScale;
+        uniform vec2 uvOffset;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
@@ -28,7 +29,7 @@ internal static class Shaders
             fragPosition = world.xyz;
             fragNormal = normalize(cofactor * vertexNormal) * side;
             fragColor = vertexColor;
-            fragTexCoord = vertexTexCoord * uvScale;
+            fragTexCoord = vertexTexCoord * uvScale + uvOffset;
             gl_Position = viewProj * world;
         }
         """;

@@ -61,4 +61,15 @@ public class TextureTests
         Assert.Equal(cube.Positions.Length, cube.UVs!.Length);
         Assert.All(cube.UVs, uv => Assert.True(uv.X is 0 or 1 && uv.Y is 0 or 1));
     }
+
+    [Fact]
+    public void A_cloned_material_keeps_its_texture_offset_and_slides_apart_from_the_original()
+    {
+        var original = new Material(Color.White) { TextureOffset = new Vector2(-0.25f, 0.5f) };
+        Assert.Equal(Vector2.Zero, new Material(Color.White).TextureOffset);
+        var copy = original.Clone();
+        Assert.Equal(new Vector2(-0.25f, 0.5f), copy.TextureOffset);
+        copy.TextureOffset = new Vector2(0.6f, 0.8f);
+        Assert.Equal(new Vector2(-0.25f, 0.5f), original.TextureOffset);
+    }
 }

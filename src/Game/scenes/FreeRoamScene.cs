@@ -46,6 +46,7 @@ public static class FreeRoamScene
         RoadsideRewardsScene.Build(scene, town);
         FreeRoamPauseSetup.Build(scene);
         ParkourCoursesScene.Build(scene);
+        TestCarsAndPropsScene.Build(scene, spawner.Transform, town);
         DrivingScreen.Build(scene);
     }
 

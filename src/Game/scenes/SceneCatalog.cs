@@ -29,6 +29,7 @@ public static class SceneCatalog
     public const int ChestsQuickStart = 220, ChestPrizeQuickStart = 221, CalendarQuickStart = 222;
     public const int MissionsQuickStart = 225, RateUsQuickStart = 226;
     public const int FreeParkourQuickStart = 170, ParkourLevelsQuickStart = 171;
+    public const int FreeBorrowQuickStart = 190, FreePropsQuickStart = 191;
 
     public static readonly IReadOnlyList<SceneEntry> Entries =
     [
@@ -65,6 +66,8 @@ public static class SceneCatalog
         new("rate-us", RateUsQuickStart, Showcase.MissionsQuickStart.BuildRateUs),
         new("free-parkour", FreeParkourQuickStart, ParkourQuickStart.BuildFree),
         new("parkour-levels", ParkourLevelsQuickStart, ParkourQuickStart.BuildLevels),
+        new("free-borrow", FreeBorrowQuickStart, s => { QuickStart.BuildFree(s); TestCarsQuickStart.When(s.Engine, TestCarsQuickStart.Show.Borrow); }),
+        new("free-props", FreePropsQuickStart, s => { QuickStart.BuildFree(s); TestCarsQuickStart.When(s.Engine, TestCarsQuickStart.Show.Props); }),
 
         // One piece each, for looking at.
         new("drive", Drive, DriveScene.Build),

@@ -37,6 +37,9 @@ public sealed class Material
     /// <summary>How many times the main texture repeats across the mesh's texture coordinates, per axis.</summary>
     public Vector2 TextureScale { get; set; } = Vector2.One;
 
+    /// <summary>Added to the main texture's coordinates after the scale, in texture units: slides the texture across the mesh.</summary>
+    public Vector2 TextureOffset { get; set; }
+
     public Texture? MainTexture
     {
         get => GetTexture(MainTextureName);
@@ -85,7 +88,7 @@ public sealed class Material
     /// <summary>A copy that can be changed without touching this one (the textures themselves are shared).</summary>
     public Material Clone()
     {
-        var m = new Material(Color) { Emission = Emission, Unlit = Unlit, TextureScale = TextureScale, _metallic = _metallic, _glossiness = _glossiness };
+        var m = new Material(Color) { Emission = Emission, Unlit = Unlit, TextureScale = TextureScale, TextureOffset = TextureOffset, _metallic = _metallic, _glossiness = _glossiness };
         foreach (var (name, texture) in _textures) m._textures[name] = texture;
         if (_floats != null) m._floats = new Dictionary<string, float>(_floats);
         return m;

@@ -24,12 +24,33 @@ public sealed class TrafficSystemInitialize : Component
     {
         SceneEvent.OnSceneLoaded += SceneLoaded;
         SceneEvent.OnSceneChange += SceneChange;
+        FreeModeEvent.OnStartCarTest += FollowPlayerCar;
+        FreeModeEvent.OnFinishCarTest += FollowPlayerCar;
+        CarEvent.OnCarSpawned += FollowPlayerCar;
     }
 
     protected override void OnDisable()
     {
         SceneEvent.OnSceneLoaded -= SceneLoaded;
         SceneEvent.OnSceneChange -= SceneChange;
+        FreeModeEvent.OnStartCarTest -= FollowPlayerCar;
+        FreeModeEvent.OnFinishCarTest -= FollowPlayerCar;
+        CarEvent.OnCarSpawned -= FollowPlayerCar;
+    }
+
+    /// <summary>
+    /// A test drive moves the traffic's point to whichever car the player now drives. This handler
+    /// may run before the swap's own, so the car spawned that the swap raises once its car is in
+    /// place moves the point too.
+    /// </summary>
+    private void FollowPlayerCar()
+    {
+        if (!playerPoint.Exists() || !TrafficSystem.Of(Engine).IsRunning) return;
+        var car = VehicleSystem.Of(Engine).ActivePlayerVehicle;
+        if (car == null || playerPoint.Transform.Parent == car.Transform) return;
+        playerPoint.Transform.SetParent(car.Transform, worldPositionStays: false);
+        playerPoint.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        playerPoint.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
     }
 
     private void SceneLoaded()
