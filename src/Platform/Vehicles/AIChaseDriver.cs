@@ -90,6 +90,7 @@ public sealed class AIChaseDriver : Component
     private readonly LaneRoute _route = new();
     private int _leg;
     private float _routeAge = float.PositiveInfinity, _hiddenTime, _upsideTime, _passTime;
+    private bool _sightChecked;
 
     private void PlayerChanged(CarController? car)
     {
@@ -113,6 +114,7 @@ public sealed class AIChaseDriver : Component
         _car.SemiAutomaticGear = true; // the driver picks forward and reverse itself
         _stuckTime = _reverseTime = _detourTime = _upsideTime = _hiddenTime = 0;
         SeesTarget = true;
+        _sightChecked = false;
         if (_roads != null) Yield(true);
         if (_followPlayer)
         {
@@ -215,8 +217,9 @@ public sealed class AIChaseDriver : Component
         if ((Time.FixedTime / dt + _rayPhase + 2) % 5 < 1)
         {
             bool sees = LineOfSight(car, target);
-            _hiddenTime = sees ? 0 : _hiddenTime + dt * 5;
-            if (sees && !SeesTarget) _leg = 0;
+            // The first look decides at once: a car that starts hidden takes the roads from the start.
+            _hiddenTime = sees ? 0 : _sightChecked ? _hiddenTime + dt * 5 : float.PositiveInfinity;
+            _sightChecked = true;
             SeesTarget = sees || _hiddenTime < 0.5f;
         }
         if (SeesTarget) return false;
