@@ -357,8 +357,9 @@ public sealed class RobGameMode : Component
     {
         if (robState == RobState.OnCooldown)
         {
+            // The cooldown takes the result's place: left on, an arrest's card would sit over it for minutes.
+            AllOff();
             if (CarInArea) Set(onCooldownCanvas, true);
-            else AllOff();
             return;
         }
         bool open = !OtherActivityRunning;

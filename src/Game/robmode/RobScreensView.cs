@@ -136,7 +136,7 @@ public static class RobScreensView
         var label = ScreenKit.Word(card, "Label", "robOpensIn", 32, TextAnchor.MiddleRight, GameColorPalette.TextMuted);
         label.RectTransform.Place(Anchor.Top, new Vector2(-90, -112), new Vector2(360, 64), new Vector2(0.5f, 1));
         var seconds = UiKit.Label(card, "Seconds", "0", 58, TextAnchor.MiddleLeft, FontStyle.Bold, GameColorPalette.White);
-        seconds.RectTransform.Place(Anchor.Top, new Vector2(170, -106), new Vector2(160, 72), new Vector2(0.5f, 1));
+        seconds.RectTransform.Place(Anchor.Top, new Vector2(186, -106), new Vector2(160, 72), new Vector2(0.5f, 1));
         mode.cooldownText = seconds;
         var go = ScreenKit.TextButton(card, "ContinueButton", "robContinue", GameColorPalette.Reward, GameColorPalette.White, new Vector2(480, 100),
             UiIcon.Play, mode.WatchForContinue);

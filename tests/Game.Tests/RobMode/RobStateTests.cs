@@ -32,7 +32,7 @@ public sealed class RobStateTests : RobRig
             ("Rob again", () => { PressRob(); Host.Step(); }, State.Robbing, "010000"),
             ("the loading ends: the police comes", () => RunUntilState(State.Chasing, 3), State.Chasing, "001000"),
             ("the police stands beside the car until the meter fills", () => { PoliceBeside(); RunUntilState(State.Fail, 6); Host.Step(); }, State.Fail, "000100"),
-            ("2 s later, on the pad: the cooldown over the arrest", () => RunUntilState(State.OnCooldown, 2.5f), State.OnCooldown, "000101"),
+            ("2 s later, on the pad: the cooldown in the arrest's place", () => RunUntilState(State.OnCooldown, 2.5f), State.OnCooldown, "000001"),
             ("off the pad during the cooldown", OutOfArea, State.OnCooldown, "000000"),
             ("on the pad again", IntoArea, State.OnCooldown, "000001"),
             ("the cooldown runs out with the car on the pad", () => RunUntilState(State.OutsideRobArea, 4), State.OutsideRobArea, "000000"),
