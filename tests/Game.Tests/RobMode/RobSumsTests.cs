@@ -227,4 +227,19 @@ public sealed class RobSumsTests : RobRig
         Assert.Equal(State.InsideRobArea, Mode.robState);
         Assert.Equal(0f, StoredCooldown);
     }
+
+    [Fact]
+    public void Quitting_during_a_cooldown_stores_the_seconds_left_at_that_moment()
+    {
+        StartOver(1920, 1080, prefs => prefs.SetFloat(RobGameMode.CooldownKey, 40));
+        EnterTown();
+        Host.StepSeconds(1.5f);
+        float left = Mode.robCooldownTime;
+        // Between whole seconds the store still holds the last one passed.
+        Assert.True(StoredCooldown - left > 0.4f, $"stored {StoredCooldown} with {left} left");
+        string folder = Game.DataFolder;
+        Host.Dispose();
+        var stored = new Platform.Storage.PreferencesStore(Path.Combine(folder, "preferences.json"));
+        Assert.Equal(left, stored.GetFloat(RobGameMode.CooldownKey), 2);
+    }
 }
