@@ -25,7 +25,6 @@ public static class SceneCatalog
     public const int CustomizePaintQuickStart = 150, CustomizeWheelsQuickStart = 151, CustomizeSmokeQuickStart = 152;
     public const int PartnersQuickStart = 160, PartnersSeatedQuickStart = 161;
     public const int GarageViewTopQuickStart = 165, GarageViewLeftQuickStart = 166, GarageCloseUpWheelQuickStart = 167;
-    public const int RobQuickStart = 210, RobChaseQuickStart = 211, RobFailQuickStart = 212, RobCooldownQuickStart = 213;
 
     public static readonly IReadOnlyList<SceneEntry> Entries =
     [
@@ -50,10 +49,11 @@ public static class SceneCatalog
         new("garage-closeup-wheel", GarageCloseUpWheelQuickStart, s => CustomizeQuickStart.Build(s, CarCustomizeModeType.Wheel)),
         new("free-timetrial", FreeTimeTrialQuickStart, QuickStart.BuildFreeTimeTrial),
         new("free-timetrial-win", FreeTimeTrialWinQuickStart, QuickStart.BuildFreeTimeTrialWin),
-        new("rob", RobQuickStart, s => Showcase.RobQuickStart.Build(s, Showcase.RobQuickStart.Show.Rob)),
-        new("rob-chase", RobChaseQuickStart, s => Showcase.RobQuickStart.Build(s, Showcase.RobQuickStart.Show.Chase)),
-        new("rob-fail", RobFailQuickStart, s => Showcase.RobQuickStart.Build(s, Showcase.RobQuickStart.Show.Fail)),
-        new("rob-cooldown", RobCooldownQuickStart, s => Showcase.RobQuickStart.Build(s, Showcase.RobQuickStart.Show.Cooldown)),
+        // The rob mode at the bank (indexes 210-214 are the rob mode's).
+        new("rob", 210, s => Showcase.RobQuickStart.Build(s, Showcase.RobQuickStart.Show.Rob)),
+        new("rob-chase", 211, s => Showcase.RobQuickStart.Build(s, Showcase.RobQuickStart.Show.Chase)),
+        new("rob-fail", 212, s => Showcase.RobQuickStart.Build(s, Showcase.RobQuickStart.Show.Fail)),
+        new("rob-cooldown", 213, s => Showcase.RobQuickStart.Build(s, Showcase.RobQuickStart.Show.Cooldown)),
 
         // One piece each, for looking at.
         new("drive", Drive, DriveScene.Build),
