@@ -147,4 +147,30 @@ public sealed class PursuitTests : RobRig
         var second = Run();
         Assert.Equal(first, second);
     }
+
+    [Fact]
+    public void The_police_car_is_its_own_car_with_its_lights_flashing_in_turn_and_its_siren_looping()
+    {
+        EnterTown();
+        Quick(load: 0.1f, escape: 1000);
+        IntoArea();
+        Mode.StartRobbing();
+        RunUntilState(State.Chasing, 1);
+        Host.Step();
+        var police = Police!;
+        Assert.DoesNotContain(VehicleSystem.Of(Engine).CarDescriptions, d => d.Name == police.Description.Name);
+        var bar = police.GetComponentInChildren<PoliceLightBar>()!;
+        bool red = false, blue = false;
+        for (int i = 0; i < 60; i++)
+        {
+            Host.Step();
+            Assert.False(bar.RedOn && bar.BlueOn, "red and blue flash in turn, never together");
+            red |= bar.RedOn;
+            blue |= bar.BlueOn;
+        }
+        Assert.True(red && blue, "both halves of the light bar flashed within a second");
+        var siren = police.GetComponent<Platform.Audio.AudioSource>()!;
+        Assert.Same(PoliceSiren.Clip, siren.Clip);
+        Assert.True(siren.Loop && siren.IsPlaying);
+    }
 }
