@@ -79,7 +79,7 @@ public sealed class AIChaseDriver : Component
     /// <summary>True while it drives the lanes toward a hidden target.</summary>
     public bool OnRoute => _roads != null && !SeesTarget && _route.Legs.Count > 0;
 
-    /// <summary>The way planned last (tests and the map look at it).</summary>
+    /// <summary>The way planned last.</summary>
     public IReadOnlyList<RouteLeg> Route => _route.Legs;
 
     /// <summary>Times it was put back on its wheels.</summary>
