@@ -13,7 +13,7 @@ public readonly record struct RouteLeg(RoadLane Lane, float From, float To);
 /// </summary>
 public sealed class LaneRoute
 {
-    /// <summary>Lanes this close to the car (m) are where a way may start.</summary>
+    /// <summary>Lanes this close to the car (m), or this much further than the nearest lane when it is off the road, are where a way may start.</summary>
     public float StartReach { get; set; } = 9f;
 
     private readonly Dictionary<RoadLane, int> _index = new();
@@ -58,12 +58,14 @@ public sealed class LaneRoute
         float bestStartD = 0;
         int bestStartLane = -1;
         heading.Y = 0;
+        // Off the road, the lanes nearest the car are where it may start (it drives onto them).
+        float reach = MathF.Max(StartReach, Nearest(lanes, from).Off + StartReach);
         // Every lane near the car that runs roughly its way is a start, costing what is left of it.
         for (int i = 0; i < n; i++)
         {
             var lane = lanes[i];
             float d = lane.Project(from, out float off);
-            if (off > StartReach) continue;
+            if (off > reach) continue;
             var dir = lane.DirectionAt(d);
             if (heading.LengthSquared() > 1e-6f && Vector3.Dot(Vector3.Normalize(heading), dir) < -0.3f) continue;
             if (lane == goalLane && (goalD >= d || lane.Loop))

@@ -73,7 +73,10 @@ public sealed class AIChaseDriver : Component
     /// <summary>Seconds on its side or roof after which the car is put back on its wheels.</summary>
     public float RightingDelay { get; set; } = 2f;
 
-    /// <summary>True while it sees its target (no building between them); always true without roads.</summary>
+    /// <summary>Beyond this distance (m) it keeps to the roads even when nothing stands between: across a town the roads are the way.</summary>
+    public float SightRange { get; set; } = 100f;
+
+    /// <summary>True while it sees its target (within <see cref="SightRange"/>, no building between them); always true without roads.</summary>
     public bool SeesTarget { get; private set; } = true;
 
     /// <summary>True while it drives the lanes toward a hidden target.</summary>
@@ -216,7 +219,7 @@ public sealed class AIChaseDriver : Component
         // and half a second out of sight before the lanes take over, so a lamp post changes nothing.
         if ((Time.FixedTime / dt + _rayPhase + 2) % 5 < 1)
         {
-            bool sees = LineOfSight(car, target);
+            bool sees = Vector3.DistanceSquared(car.Transform.Position, target.Transform.Position) <= SightRange * SightRange && LineOfSight(car, target);
             // The first look decides at once: a car that starts hidden takes the roads from the start.
             _hiddenTime = sees ? 0 : _sightChecked ? _hiddenTime + dt * 5 : float.PositiveInfinity;
             _sightChecked = true;
@@ -276,29 +279,51 @@ public sealed class AIChaseDriver : Component
         return d;
     }
 
-    /// <summary>Speed for the lanes: the bend ahead sets it, never above the cruise.</summary>
+    /// <summary>
+    /// Speed for the lanes: each bend on the way ahead, as far as braking from this speed reaches,
+    /// allows a speed there, and so one now that brakes down to it in time; never above the cruise.
+    /// </summary>
     private float RouteSpeed()
     {
         var legs = _route.Legs;
         if (legs.Count == 0) return CruiseSpeed;
-        var leg = legs[Math.Min(_leg, legs.Count - 1)];
-        float along = Along(leg, _car.Transform.Position);
-        var lane = leg.Lane;
-        var now = lane.DirectionAt(lane.Wrap(along));
-        var later = lane.DirectionAt(lane.Wrap(MathF.Min(along + 18f, lane.Loop ? along + 18f : lane.Length)));
-        if (_leg + 1 < legs.Count && along + 18f > leg.To) later = legs[_leg + 1].Lane.DirectionAt(legs[_leg + 1].From + 4f);
-        float bend = MathF.Acos(Math.Clamp(Vector3.Dot(now, later), -1f, 1f)) * MathX.Rad2Deg;
-        return bend < 15f ? CruiseSpeed : MathF.Min(CruiseSpeed, MathX.Lerp(70f, 30f, (bend - 15f) / 75f));
+        float along = Along(legs[Math.Min(_leg, legs.Count - 1)], _car.Transform.Position);
+        var now = DirectionAlong(along, 0);
+        const float Decel = 5f;
+        float v = _car.Speed / 3.6f;
+        float reach = 12f + v * v / (2 * Decel);
+        float allowed = CruiseSpeed / 3.6f;
+        for (float s = 6f; s <= reach; s += 6f)
+        {
+            float bend = MathF.Acos(Math.Clamp(Vector3.Dot(now, DirectionAlong(along, s)), -1f, 1f)) * MathX.Rad2Deg;
+            if (bend < 15f) continue;
+            float there = MathX.Lerp(70f, 28f, (bend - 15f) / 75f) / 3.6f;
+            allowed = MathF.Min(allowed, MathF.Sqrt(there * there + 2 * Decel * MathF.Max(0, s - 6f)));
+        }
+        return MathF.Min(CruiseSpeed, allowed * 3.6f);
     }
 
-    /// <summary>True when a traffic car stands in this lane within the next stretch.</summary>
+    /// <summary>The way's direction a distance further along from <paramref name="along"/> on the current leg.</summary>
+    private Vector3 DirectionAlong(float along, float ahead)
+    {
+        var legs = _route.Legs;
+        int li = Math.Min(_leg, legs.Count - 1);
+        float d = along + ahead;
+        while (d > legs[li].To && li + 1 < legs.Count) { d = d - legs[li].To + legs[li + 1].From; li++; }
+        var lane = legs[li].Lane;
+        d = MathF.Min(d, legs[li].To);
+        return lane.DirectionAt(lane.Loop ? lane.Wrap(d) : d);
+    }
+
+    /// <summary>True when a traffic car stands in this lane within the next stretch (not one queuing at a junction).</summary>
     private bool StoppedAhead(CarController car, RoadLane lane, float along)
     {
         var cars = TrafficSystem.Of(Engine).Cars;
         for (int i = 0; i < cars.Count; i++)
         {
             var c = cars[i];
-            if (c.Lane != lane || c.Speed > 1.5f) continue;
+            // One waiting its turn at a junction goes soon, and going round it would miss the turn.
+            if (c.Lane != lane || c.Speed > 1.5f || c.WaitingAt != null) continue;
             float gap = c.Distance - along;
             if (lane.Loop && gap < 0) gap += lane.Length;
             if (gap > 0 && gap < 18f + car.Speed / 3.6f) return true;

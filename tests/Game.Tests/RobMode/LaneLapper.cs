@@ -21,6 +21,8 @@ public sealed class LaneLapper(CarController car, RoadLane lane, float speed)
     /// <summary>The traffic to keep behind (none: it drives as if the road were empty).</summary>
     public TrafficSystem? Traffic { get; set; }
     public RoadLane Lane => _lane;
+    /// <summary>The speed it aimed for in the last frame (m/s).</summary>
+    public float LastWanted { get; private set; }
 
     public void Frame()
     {
@@ -54,6 +56,8 @@ public sealed class LaneLapper(CarController car, RoadLane lane, float speed)
                 float front = Vector3.Dot(c.Transform.Position - p, car.Transform.Forward);
                 if (front > 0 && front < 25f + v) { _passing = 1.5f; break; }
             }
+            // Never through a junction: the turn is taken in the lane.
+            if (_lane.Junction != null || far.Junction != null) _passing = 0;
             if (_passing > 0)
             {
                 _passing -= 1f / 60f;
@@ -75,6 +79,11 @@ public sealed class LaneLapper(CarController car, RoadLane lane, float speed)
                 if (front > 0 && front < 6f + v * 0.8f && side.Length() < 2.4f) wanted = MathF.Min(wanted, MathF.Max(0, c.Speed - 1f));
             }
         }
+        // At a junction's line, wait while traffic is inside it, as a driver does (a traffic car does not give way).
+        if (Traffic != null && _lane.Junction == null && far.Junction is { } junction && junction.Occupants > 0
+            && _lane.Length - d < 4f + v * v / 10f)
+            wanted = MathF.Min(wanted, MathF.Sqrt(MathF.Max(0, _lane.Length - d - 2f) * 10f));
+        LastWanted = wanted;
         float gap = wanted - v;
         car.ThrottleInput = gap > 0 ? Math.Clamp(gap * 0.4f, 0.1f, 1f) : 0;
         car.BrakeInput = gap < -1f ? Math.Clamp(-gap * 0.3f, 0.1f, 1f) : 0;

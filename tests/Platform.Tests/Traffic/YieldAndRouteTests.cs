@@ -67,7 +67,8 @@ public class YieldAndRouteTests
 
         // Facing against every lane near it, there is nowhere to start.
         Assert.False(route.Plan(lanes, new Vector3(50, 0, 100), -Vector3.UnitX, new Vector3(0, 0, 50)));
-        // Far from any lane, neither.
-        Assert.False(route.Plan(lanes, new Vector3(50, 0, 50), Vector3.UnitX, new Vector3(0, 0, 50)));
+        // Off the road it starts from the nearest lane that runs its way, and drives onto it.
+        Assert.True(route.Plan(lanes, new Vector3(50, 0, 70), Vector3.UnitX, new Vector3(-20, 0, 30)));
+        Assert.Equal("north", route.Legs[0].Lane.Name);
     }
 }
