@@ -47,6 +47,7 @@ public static class FreeRoamScene
         FreeRoamPauseSetup.Build(scene);
         ParkourCoursesScene.Build(scene);
         TestCarsAndPropsScene.Build(scene, spawner.Transform, town);
+        RobModeScene.Build(scene);
         DrivingScreen.Build(scene);
     }
 

@@ -68,6 +68,11 @@ public static class SceneCatalog
         new("parkour-levels", ParkourLevelsQuickStart, ParkourQuickStart.BuildLevels),
         new("free-borrow", FreeBorrowQuickStart, s => { QuickStart.BuildFree(s); TestCarsQuickStart.When(s.Engine, TestCarsQuickStart.Show.Borrow); }),
         new("free-props", FreePropsQuickStart, s => { QuickStart.BuildFree(s); TestCarsQuickStart.When(s.Engine, TestCarsQuickStart.Show.Props); }),
+        // The rob mode at the bank (indexes 210-214 are the rob mode's).
+        new("rob", 210, s => Showcase.RobQuickStart.Build(s, Showcase.RobQuickStart.Show.Rob)),
+        new("rob-chase", 211, s => Showcase.RobQuickStart.Build(s, Showcase.RobQuickStart.Show.Chase)),
+        new("rob-fail", 212, s => Showcase.RobQuickStart.Build(s, Showcase.RobQuickStart.Show.Fail)),
+        new("rob-cooldown", 213, s => Showcase.RobQuickStart.Build(s, Showcase.RobQuickStart.Show.Cooldown)),
 
         // One piece each, for looking at.
         new("drive", Drive, DriveScene.Build),

@@ -133,6 +133,20 @@ public sealed class TrafficSystem : IFixedStepSystem
         IsRunning = true;
     }
 
+    private readonly List<Transform> _yieldTo = new();
+
+    /// <summary>Bodies besides the followed object that the cars stop for (a chasing car driven by the computer).</summary>
+    public IReadOnlyList<Transform> YieldTo => _yieldTo;
+
+    /// <summary>Makes the cars stop for <paramref name="body"/> as they do for the followed object, until it is removed or gone.</summary>
+    public void AddYieldTo(Transform body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        if (!_yieldTo.Contains(body)) _yieldTo.Add(body);
+    }
+
+    public void RemoveYieldTo(Transform body) => _yieldTo.Remove(body);
+
     /// <summary>Makes the traffic gather around another object (a borrowed car and back).</summary>
     public void SetFollowed(Transform followed)
     {
@@ -166,6 +180,7 @@ public sealed class TrafficSystem : IFixedStepSystem
     {
         if (_cars.Count == 0 && !IsRunning) return;
         DropDead();
+        for (int y = _yieldTo.Count - 1; y >= 0; y--) if (!_yieldTo[y].GameObject.IsAlive) _yieldTo.RemoveAt(y);
         if (Followed != null && !Followed.GameObject.IsAlive)
         {
             // The followed object went with its scene: the traffic of that scene ends too.
@@ -230,10 +245,15 @@ public sealed class TrafficSystem : IFixedStepSystem
                     ahead = MathF.Min(ahead, lane.Length - d + after.Cars[0].Distance);
                 float gap = ahead < reach ? ahead - Settings.CarLength : float.PositiveInfinity;
                 float followedGap = float.PositiveInfinity;
-                if (follows)
+                if (follows || _yieldTo.Count > 0)
                 {
                     var pos = car.Transform.Position;
-                    if (HorizontalDistanceSquared(pos, target) < near2) followedGap = FollowedGap(lane, d, pos, target);
+                    if (follows && HorizontalDistanceSquared(pos, target) < near2) followedGap = FollowedGap(lane, d, pos, target);
+                    for (int y = 0; y < _yieldTo.Count; y++)
+                    {
+                        var other = _yieldTo[y].Position;
+                        if (HorizontalDistanceSquared(pos, other) < near2) followedGap = MathF.Min(followedGap, FollowedGap(lane, d, pos, other));
+                    }
                 }
                 if (car.NextLane?.Junction is { } junction && lane.Length - d < reach)
                 {
@@ -262,6 +282,7 @@ public sealed class TrafficSystem : IFixedStepSystem
     {
         if (junction.Occupants > 0) return false;
         if (Followed != null && junction.Contains(Followed.Position)) return false;
+        for (int y = 0; y < _yieldTo.Count; y++) if (junction.Contains(_yieldTo[y].Position)) return false;
         return junction.Waiting.Count == 0 || junction.Waiting[0] == car;
     }
 

@@ -165,6 +165,16 @@ public static class GameColorPalette
     public static readonly Color TrafficGreen = Color.FromHex("#5BA35B");
     public static readonly Color TrafficGrey = Color.FromHex("#4A4E57");
 
+    // The rob mode: the bank, the pad before its door, the police car's light bar.
+    public static readonly Color BankStone = Color.FromHex("#D9CFBC");
+    public static readonly Color BankColumn = Color.FromHex("#F1ECE0");
+    public static readonly Color BankSign = Color.FromHex("#1F4E3D");
+    public static readonly Color RobPad = Color.FromHex("#8E2F2B");
+    public static readonly Color RobPadLine = Color.FromHex("#F6E7B0");
+    public static readonly Color PoliceRed = Color.FromHex("#FF2B2B");
+    public static readonly Color PoliceBlue = Color.FromHex("#2B6BFF");
+    public static readonly Color LightBarOff = Color.FromHex("#2A2F38");
+
     // The garage's showroom: a dark floor and walls, a lit plinth, light strips.
     public static readonly Color GarageGround = Color.FromHex("#5B6270");
     public static readonly Color ShowroomBackdrop = Color.FromHex("#1A2029");
