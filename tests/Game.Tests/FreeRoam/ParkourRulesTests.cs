@@ -266,7 +266,9 @@ public sealed class ParkourRulesTests : ParkourRig
     public void The_rob_modes_hold_on_the_entries_keeps_one_handler_per_course_over_fifty_runs()
     {
         EnterTown();
-        int Handlers() => RobModeEvents.OnRobStarted?.GetInvocationList().Length ?? 0;
+        // The rob mode itself listens on the same channels: count the courses' handlers only.
+        static int CourseHandlers(Delegate? channel) => channel?.GetInvocationList().Count(d => d.Target is ParkourController) ?? 0;
+        int Handlers() => CourseHandlers(RobModeEvents.OnRobStarted);
         int before = Handlers();
         Assert.Equal(Parkour.CoursePrefabs.Length, before);
         for (int run = 0; run < 50; run++)
@@ -275,7 +277,7 @@ public sealed class ParkourRulesTests : ParkourRig
             FreeModeEvent.CallFinishParkour();
         }
         Assert.Equal(before, Handlers());
-        Assert.Equal(before, RobModeEvents.OnRobSucceed?.GetInvocationList().Length ?? 0);
+        Assert.Equal(before, CourseHandlers(RobModeEvents.OnRobSucceed));
         RobModeEvents.CallOnRobStarted();
         Assert.All(Enumerable.Range(0, Parkour.CoursePrefabs.Length), i => Assert.False(ParkourCourse(i).allowTrigger));
         RobModeEvents.CallOnRobFailed();
