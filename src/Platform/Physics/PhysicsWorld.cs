@@ -896,12 +896,16 @@ public sealed class PhysicsWorld : IFixedStepSystem, IFrameSystem
     /// <summary>Filters pairs by the layer matrix before any contact is made.</summary>
     private sealed class LayerFilter(PhysicsWorld world) : IBroadPhaseFilter
     {
+        private static bool StaticOnly(Collider c) => c.Body?.Owner is { HitsStaticOnly: true };
+        private static bool Moving(Collider c) => c.Body?.Owner != null;
+
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
             var a = ColliderShape.OwnerOf(proxyA);
             var b = ColliderShape.OwnerOf(proxyB);
             if (a == null || b == null) return true;
             if (a.Body == b.Body) return false;
+            if (StaticOnly(a) && Moving(b) || StaticOnly(b) && Moving(a)) return false;
             return world.LayersCollide(a.GameObject.Layer, b.GameObject.Layer);
         }
     }
