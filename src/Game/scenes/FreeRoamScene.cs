@@ -43,6 +43,7 @@ public static class FreeRoamScene
         spawner.AddComponent<LevelCarSpawner>().gameInfo = GameAssets.Of(scene.Engine).GameInfo;
 
         TimeTrialCoursesScene.Build(scene);
+        StreetXScene.Build(scene);
         DrivingScreen.Build(scene);
     }
 

@@ -25,6 +25,7 @@ public static class SceneCatalog
     public const int CustomizePaintQuickStart = 150, CustomizeWheelsQuickStart = 151, CustomizeSmokeQuickStart = 152;
     public const int PartnersQuickStart = 160, PartnersSeatedQuickStart = 161;
     public const int GarageViewTopQuickStart = 165, GarageViewLeftQuickStart = 166, GarageCloseUpWheelQuickStart = 167;
+    public const int StreetXQuickStart = 200, StreetXEntryQuickStart = 201, StreetXWinQuickStart = 202, StreetXLoseQuickStart = 203;
 
     public static readonly IReadOnlyList<SceneEntry> Entries =
     [
@@ -49,6 +50,10 @@ public static class SceneCatalog
         new("garage-closeup-wheel", GarageCloseUpWheelQuickStart, s => CustomizeQuickStart.Build(s, CarCustomizeModeType.Wheel)),
         new("free-timetrial", FreeTimeTrialQuickStart, QuickStart.BuildFreeTimeTrial),
         new("free-timetrial-win", FreeTimeTrialWinQuickStart, QuickStart.BuildFreeTimeTrialWin),
+        new("streetx", StreetXQuickStart, s => Showcase.StreetXQuickStart.Build(s, Showcase.StreetXQuickStart.Show.Level)),
+        new("streetx-entry", StreetXEntryQuickStart, s => Showcase.StreetXQuickStart.Build(s, Showcase.StreetXQuickStart.Show.Entry)),
+        new("streetx-win", StreetXWinQuickStart, s => Showcase.StreetXQuickStart.Build(s, Showcase.StreetXQuickStart.Show.Win)),
+        new("streetx-lose", StreetXLoseQuickStart, s => Showcase.StreetXQuickStart.Build(s, Showcase.StreetXQuickStart.Show.Lose)),
 
         // One piece each, for looking at.
         new("drive", Drive, DriveScene.Build),

@@ -37,6 +37,9 @@ public sealed class StreetXUIManager : Component
     /// <summary>The time ran out and the extra time has not come: hits count nothing.</summary>
     public bool timedOut;
 
+    /// <summary>Where the lose screen's Skip goes: the pause screen's skip, which tests and charges the tokens.</summary>
+    public Action? skipThroughPause;
+
     private Routine? _popUp;
 
     /// <summary>The bar's value, 0 to 1 (0 when there is no bar).</summary>
@@ -244,6 +247,9 @@ public sealed class StreetXUIManager : Component
             GameModesEvent.CallAddMoney(rewardValue);
         }, Earn2XPlacement);
     }
+
+    /// <summary>Lose screen: a skip, through the pause screen's token test.</summary>
+    public void Skip() => skipThroughPause?.Invoke();
 
     /// <summary>Lose screen: 30 s more for a watched video, the points kept.</summary>
     public void AddTime()
