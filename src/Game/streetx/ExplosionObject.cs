@@ -1,3 +1,4 @@
+using Game.Scripts.Engine;
 using System.Numerics;
 using Platform.Core;
 using Platform.Physics;
@@ -17,7 +18,7 @@ public sealed class ExplosionObject : Component
     public const float CubesLife = 0.7f;
 
     public BoxType boxType;
-    public Color increaseBoxColor = new(0, 1, 0, 1), decreaseBoxColor = new(1, 0, 0, 1), guessBoxColor = new(1, 0.8f, 0, 1);
+    public Color increaseBoxColor = GameColorPalette.StreetXIncrease, decreaseBoxColor = GameColorPalette.StreetXDecrease, guessBoxColor = GameColorPalette.StreetXSurprise;
     public GameObject? box;
     public List<WorldText> texts = new();
     public float cubeSize = 0.2f;

@@ -19,6 +19,9 @@ public sealed class LevelPointerSetCount : Component
     public int surpriseBoxAddTime;
     public bool stopTimer;
 
+    /// <summary>Asks the advertising wrapper for an interstitial, which shows one only when its pacing allows.</summary>
+    public Action requestInterstitial = () => { if (AdsHelper.instance.Exists()) AdsHelper.instance.ShowInterstitial(); };
+
     private StreetXClock? _clock;
 
     /// <summary>Seconds left on the running countdown (0 when none runs).</summary>
@@ -57,7 +60,7 @@ public sealed class LevelPointerSetCount : Component
         if (step == StreetXClock.Step.Running) return;
         _clock = null;
         if (step != StreetXClock.Step.TimedOut) return;
-        if (AdsHelper.instance.Exists()) AdsHelper.instance.ShowInterstitial();
+        requestInterstitial();
         StreetXEvents.CallCanvasController(StreetXUIManager.LoseScreen);
     }
 

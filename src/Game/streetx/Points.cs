@@ -1,3 +1,4 @@
+using Game.Scripts.Engine;
 using Game.Scripts.Events;
 using Game.Scripts.ScriptableObjects.StreetXMode;
 using Platform.Audio;
@@ -17,7 +18,7 @@ public enum PointerType { Increase = 0, Decrease = 1 }
 public sealed class Points : StreetXPiece
 {
     public const float Delay = 0.7f, VignetteSeconds = 1.75f;
-    public static readonly Color Red = new(1, 0, 0, 1), Green = new(0, 1, 0, 1);
+    public static readonly Color Red = GameColorPalette.Red, Green = GameColorPalette.Green;
 
     public PointerType pointerType;
     public StreetXSetValues pointsValue = new();

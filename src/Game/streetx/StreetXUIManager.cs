@@ -23,7 +23,7 @@ public sealed class StreetXUIManager : Component
 
     public GameObject? streetXEnterCanvas, streetXPanelCanvas, levelWinCanvas, levelLoseCanvas, smashHitCanvas, getTwoXButton;
     public Text? timerText, ratioText, claimValueText, totalValueText, enterPanelMoneyText, winMoneyText, winMoneyTwoText, totalMoneyText, smashHitText;
-    public Color claimIncreaseColor = GameColorPalette.StreetXClaimIncrease, claimDecreaseColor = GameColorPalette.StreetXClaimDecrease;
+    public Color claimIncreaseColor = GameColorPalette.StreetXClaimIncrease, claimDecreaseColor = GameColorPalette.Alarm;
     public Slider? slider;
     public Image? sliderBG;
 
@@ -39,6 +39,9 @@ public sealed class StreetXUIManager : Component
 
     /// <summary>Where the lose screen's Skip goes: the pause screen's skip, which tests and charges the tokens.</summary>
     public Action? skipThroughPause;
+
+    /// <summary>Asks the advertising wrapper for an interstitial, which shows one only when its pacing allows.</summary>
+    public Action requestInterstitial = () => { if (AdsHelper.instance.Exists()) AdsHelper.instance.ShowInterstitial(); };
 
     private Routine? _popUp;
 
@@ -167,7 +170,7 @@ public sealed class StreetXUIManager : Component
         CarEvent.CallStopCar();
         StreetXEvents.CallLevelCompleteStreetXMode();
         GameModesEvent.CallAddMoney(rewardValue);
-        if (AdsHelper.instance.Exists()) AdsHelper.instance.ShowInterstitial();
+        requestInterstitial();
     }
 
     /// <summary>The bar's value changed: the percentage follows it.</summary>

@@ -221,6 +221,5 @@ public static class GameColorPalette
     public static readonly Color StreetXRamp = Color.FromHex("#8C8F94");
     public static readonly Color StreetXArena = Color.FromHex("#6E7378");
     public static readonly Color StreetXClaimIncrease = Color.FromHex("#5BE37D");
-    public static readonly Color StreetXClaimDecrease = Color.FromHex("#FF5A4F");
     public static readonly Color StreetXSign = Color.FromHex("#1F2A44");
 }
