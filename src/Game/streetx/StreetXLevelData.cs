@@ -113,15 +113,23 @@ public sealed class StreetXLevelData
         {
             var w = l.Walls[i];
             if (!(w.Length > 0) || !(w.Height > 0) || w.Height > 1.5f) Fail($"walls[{i}]", "needs a length above 0 and a height of 0..1.5 m");
-            if (!Inside(w.X, w.Z, w.Length / 2)) Fail($"walls[{i}]", "must lie inside the arena");
+            if (!Corners(w.X, w.Z, w.Yaw, 0, w.Length / 2).All(c => Inside(c.X, c.Z, 0))) Fail($"walls[{i}]", "must lie inside the arena");
         }
         for (int i = 0; i < l.Ramps.Count; i++)
         {
             var r = l.Ramps[i];
             if (!(r.Width > 0 && r.Length > 0 && r.Height > 0)) Fail($"ramps[{i}]", "width, length and height must be above 0");
             if (!(r.Pitch >= 0 && r.Pitch <= 15)) Fail($"ramps[{i}].pitch", "must be 0..15 degrees");
-            if (!Inside(r.X, r.Z, MathF.Max(r.Width, r.Length) / 2)) Fail($"ramps[{i}]", "must lie inside the arena");
+            if (!Corners(r.X, r.Z, r.Yaw, r.Width / 2, r.Length / 2).All(c => Inside(c.X, c.Z, 0))) Fail($"ramps[{i}]", "must lie inside the arena");
         }
+    }
+
+    /// <summary>The corners of a box turned by <paramref name="yaw"/> (degrees, +z towards +x).</summary>
+    private static IEnumerable<(float X, float Z)> Corners(float x, float z, float yaw, float halfAcross, float halfAlong)
+    {
+        float a = yaw * MathF.PI / 180, sin = MathF.Sin(a), cos = MathF.Cos(a);
+        foreach (var (u, v) in new[] { (-1, -1), (-1, 1), (1, -1), (1, 1) })
+            yield return (x + u * halfAcross * cos + v * halfAlong * sin, z - u * halfAcross * sin + v * halfAlong * cos);
     }
 
     private static float Distance(float ax, float az, float bx, float bz) => MathF.Sqrt((ax - bx) * (ax - bx) + (az - bz) * (az - bz));
