@@ -1,0 +1,110 @@
+using System.Numerics;
+using Game.Scripts.Scenes;
+using Scripts = Game.Scripts;
+using Game.Scripts.ScriptableObjects.GameModeType;
+using Game.Scripts.StreetXMode;
+using Game.Tests.LevelFlow;
+using Game.Tests.Screens;
+using Platform.Hosting;
+using Platform.Services;
+using Platform.Vehicles;
+
+namespace Game.Tests.StreetX;
+
+/// <summary>Street X played in the headless game from a fresh data folder, in the town with the real car, on the engine's clock.</summary>
+[Collection(StaticStateCollection.Name)]
+public sealed class StreetXPlayTests : GameAtMainMenu
+{
+    private const string Enter = StreetXScreensView.EnterCanvas + "/StreetXEnterPanel", Win = StreetXScreensView.WinCanvas + "/WinPanel",
+        Lose = StreetXScreensView.LoseCanvas + "/LosePanel";
+
+    private readonly MemoryAnalyticsSink analytics = new();
+    private CarController Car => VehicleSystem.Of(Engine).ActivePlayerVehicle!;
+    private StreetXModeManager Manager => Host.FindComponent<StreetXModeManager>()!;
+    private StreetXUIManager Ui => Host.FindComponent<StreetXUIManager>()!;
+    private ResourcesLoaderStreetX Loader => Host.FindComponent<ResourcesLoaderStreetX>()!;
+    private UIAnimationStreetXMode Entrance => Host.FindComponent<UIAnimationStreetXMode>()!;
+    private int Money => Assets.Money.Value;
+    private bool Shown(string canvas) => Host.Find(canvas) is { ActiveInHierarchy: true };
+
+    private void EnterTownAndStart()
+    {
+        BootToMainMenu();
+        AnalyticsService.Of(Engine).AddSink(analytics);
+        Enter(GameModeType.Free);
+        Host.StepSeconds(1);
+        Car.Transport(StreetXScene.EntryPosition + new Vector3(0, 0.3f, 0), Car.Transform.Rotation);
+        Assert.True(Host.RunUntil(() => Shown(StreetXScreensView.EnterCanvas), 1f), "the entry screen never showed");
+        Assert.Equal(Manager.levelRewardValue[0].ToString(), Host.TextOf(Enter + "/Reward/Amount/Value"));
+        Assert.True(Host.Click(Enter + "/StartButton"), "Start did not take the tap");
+        Host.Step(2);
+        Assert.Equal(ResourcesLoaderStreetX.ResourcePrefix + 1, Loader.activeLevel!.Name);
+        Assert.True(Shown(StreetXScreensView.PanelCanvas));
+        var start = Loader.activeLevel.Transform.Find("Car Start")!;
+        Assert.True(Vector3.Distance(start.Position, Car.Transform.Position) < 1f, $"the car is at {Car.Transform.Position}, not on the start");
+    }
+
+    private void AtRest() => Assert.True(Host.RunUntil(() => !Entrance.IsAnimating, 5), "the result screen never came to rest");
+
+    [Fact]
+    public void Level_1_driven_box_to_box_is_won_paid_once_and_Next_loads_level_2()
+    {
+        EnterTownAndStart();
+        int before = Money, reward = Manager.levelRewardValue[0];
+        // Level 1's boxes stand in a line north of the start.
+        var route = Enumerable.Range(0, 12).Select(i => new Vector2(0, -24 + 4.5f * i)).ToList();
+        bool won = false;
+        Action complete = () => won = true;
+        Scripts.Events.StreetXEvents.OnLevelCompletelStreetXMode += complete;
+        new ScriptedDriver(Host, Car) { Cruise = 9f, LookAhead = 6f, Stop = () => won }.DriveAlong(route, 40);
+        Scripts.Events.StreetXEvents.OnLevelCompletelStreetXMode -= complete;
+        Assert.True(won, $"no win: {Ui.claimValue} of {Ui.totalClaimValue}, the car at {Car.Transform.Position}");
+        Assert.True(Shown(StreetXScreensView.WinCanvas));
+        Assert.Equal(before + reward, Money);
+        Host.StepSeconds(2);
+        Assert.Equal(before + reward, Money);
+        AtRest();
+
+        Assert.True(Host.Click(Win + "/NextButton"), "Next did not take the tap");
+        Host.Step(2);
+        Assert.Equal(ResourcesLoaderStreetX.ResourcePrefix + 2, Loader.activeLevel!.Name);
+        Assert.Equal(1, Engine.Preferences.GetInt(StreetXModeManager.ActiveLevelKey, -1));
+        Assert.Equal(1, Engine.Preferences.GetInt(StreetXModeManager.CompletedKey, -1));
+        Assert.Equal(["startStreetXModeLevel1", "startStreetXModeLevel2"], analytics.Events.Where(e => e.StartsWith("startStreetX")));
+        Assert.Equal("0", Ui.claimValueText!.Content);
+        Assert.Equal(Manager.levelBoxClaimValue[1].ToString(), Ui.totalValueText!.Content);
+    }
+
+    [Fact]
+    public void Level_1_lost_standing_still_resumes_for_30_seconds_after_the_video_with_the_points_kept()
+    {
+        EnterTownAndStart();
+        // One box taken, then nothing more.
+        var box = Engine.FindComponents<Points>().First(p => p.pointerType == PointerType.Increase);
+        Car.Transport(box.Transform.Position + new Vector3(0, 0.3f, 0), Car.Transform.Rotation);
+        Host.StepSeconds(0.5f);
+        Assert.Equal(10, Ui.claimValue);
+        Car.Transport(new Vector3(20, 0.3f, -28), Car.Transform.Rotation);
+        var clock = Host.FindComponent<LevelPointerSetCount>()!;
+        Assert.True(Host.RunUntil(() => !clock.IsRunning, clock.timer + 2, 0.05f), "the time never ran out");
+        Assert.True(Shown(StreetXScreensView.LoseCanvas));
+        Assert.False(Shown(StreetXScreensView.PanelCanvas));
+        AtRest();
+
+        AdsHelper.instance!.showAds = true;
+        Assert.True(Host.RunUntil(AdsHelper.instance.isRewardedReady, 10), "no video loaded");
+        Assert.True(Host.Click(Lose + "/AddTimeButton"), "the extra-time button did not take the tap");
+        var kit = AdKit.Of(Engine);
+        Assert.NotNull(kit.ShowingAd);
+        Host.StepSeconds(kit.ShowingSecondsLeft + 0.1f);
+        Assert.True(Host.Click("Advert/Card/Close"));
+        Host.Step(3);
+        Assert.True(Shown(StreetXScreensView.PanelCanvas), "the level screen did not come back");
+        Assert.False(Shown(StreetXScreensView.LoseCanvas));
+        Assert.True(clock.IsRunning);
+        Assert.InRange(clock.Value, 29f, 30f);
+        Assert.StartsWith("00:29:", Ui.timerText!.Content);
+        Assert.Equal(10, Ui.claimValue);
+        Assert.Equal("10", Ui.claimValueText!.Content);
+    }
+}
