@@ -44,6 +44,7 @@ public static class FreeRoamScene
 
         TimeTrialCoursesScene.Build(scene);
         StreetXScene.Build(scene);
+        FreeRoamPauseSetup.Build(scene);
         DrivingScreen.Build(scene);
     }
 

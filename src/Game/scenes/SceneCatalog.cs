@@ -26,6 +26,7 @@ public static class SceneCatalog
     public const int PartnersQuickStart = 160, PartnersSeatedQuickStart = 161;
     public const int GarageViewTopQuickStart = 165, GarageViewLeftQuickStart = 166, GarageCloseUpWheelQuickStart = 167;
     public const int StreetXQuickStart = 200, StreetXEntryQuickStart = 201, StreetXWinQuickStart = 202, StreetXLoseQuickStart = 203;
+    public const int FreeCommercialQuickStart = 180, FreePauseQuickStart = 181;
 
     public static readonly IReadOnlyList<SceneEntry> Entries =
     [
@@ -54,6 +55,8 @@ public static class SceneCatalog
         new("streetx-entry", StreetXEntryQuickStart, s => Showcase.StreetXQuickStart.Build(s, Showcase.StreetXQuickStart.Show.Entry)),
         new("streetx-win", StreetXWinQuickStart, s => Showcase.StreetXQuickStart.Build(s, Showcase.StreetXQuickStart.Show.Win)),
         new("streetx-lose", StreetXLoseQuickStart, s => Showcase.StreetXQuickStart.Build(s, Showcase.StreetXQuickStart.Show.Lose)),
+        new("free-commercial", FreeCommercialQuickStart, CommercialBreakQuickStart.Build),
+        new("free-pause", FreePauseQuickStart, Showcase.FreePauseQuickStart.Build),
 
         // One piece each, for looking at.
         new("drive", Drive, DriveScene.Build),

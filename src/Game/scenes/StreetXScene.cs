@@ -48,6 +48,9 @@ public static class StreetXScene
         var drift = screens.AddComponent<StreetXDriftButton>();
         screens.AddComponent<StreetXPersistentCanvasControl>();
         StreetXScreensView.Build(scene, ui, anim, manager, drift);
+        // The lose screen's Skip is the pause screen's: the same token test and charge.
+        var engine = scene.Engine;
+        ui.skipThroughPause = () => engine.FindComponent<FreeModeGamePausedControl>()?.SkipButtonControl();
         return manager;
     }
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Game.Scripts.Engine;
-using Game.Scripts.Managers;
 using Game.Scripts.UI;
 using Platform.Core;
 using Platform.UI;
@@ -9,7 +8,7 @@ namespace Game.Scripts.StreetXMode;
 
 /// <summary>
 /// Street X's screens in the free-roam scene, each a canvas of its own: the entry card (reward,
-/// Start), the level screen (time, points "x / target", bar and percentage, pause and drift), the
+/// Start), the level screen (time, points "x / target", bar and percentage, drift; the driving screen's pause stays above it), the
 /// hit pop-up, and the win (reward, double it, Next, Retry, Leave) and lose (+30 s, Retry, Leave,
 /// Skip) screens with their entrances.
 /// </summary>
@@ -111,13 +110,10 @@ public static class StreetXScreensView
         slider.OnValueChanged.AddListener(_ => ui.OnSliderValueChanged());
         ui.slider = slider;
 
-        // Pause top right (the driving screen's own buttons keep the top left), drift under it.
-        var pause = ScreenKit.IconButton(canvas, "PauseButton", UiIcon.Pause, GameColorPalette.PanelSolid, 96,
-            () => scene.Engine.FindComponent<UIManager>()?.GamePausedButton());
-        At(pause).Place(Anchor.TopRight, new Vector2(-40, -44), new Vector2(96, 96), new Vector2(1, 1));
+        // The drift toggle at the top right (the driving screen keeps its pause and reset buttons at the top left).
         var driftButton = ScreenKit.TextButton(canvas, "DriftButton", "streetXDrift", GameColorPalette.DriveScreenUnselectedColor, GameColorPalette.White,
             new Vector2(200, 84), UiIcon.None, drift.SetDriftMode);
-        At(driftButton).Place(Anchor.TopRight, new Vector2(-40, -160), new Vector2(200, 84), new Vector2(1, 1));
+        At(driftButton).Place(Anchor.TopRight, new Vector2(-40, -44), new Vector2(200, 84), new Vector2(1, 1));
         drift.driftButtonImage = driftButton.GetComponent<Image>();
 
         ui.streetXPanelCanvas = canvas.GameObject;

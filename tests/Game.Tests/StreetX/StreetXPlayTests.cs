@@ -107,4 +107,42 @@ public sealed class StreetXPlayTests : GameAtMainMenu
         Assert.Equal(10, Ui.claimValue);
         Assert.Equal("10", Ui.claimValueText!.Content);
     }
+
+    public static TheoryData<int, bool> SkipBalances => new() { { 10, true }, { 9, false } };
+
+    /// <summary>Skip from the pause screen: with the price in tokens the next level starts, the skipped one paid; one token short, the shop opens and nothing moves.</summary>
+    [Theory]
+    [MemberData(nameof(SkipBalances))]
+    public void Skip_from_the_pause_screen_moves_on_for_its_tokens_or_opens_the_shop(int tokens, bool skips)
+    {
+        EnterTownAndStart();
+        var control = Host.FindComponent<Scripts.UI.FreeModeGamePausedControl>()!;
+        Assert.Equal(Scripts.UI.FreeModeGamePausedControl.Activity.StreetX, control.Running);
+        Scripts.Events.GameModesEvent.CallAddToken(tokens - Assets.Token.Value);
+        int before = Money, reward = Manager.levelRewardValue[0];
+        Assert.True(Host.Click(Scripts.UI.MenuScreensView.DriveCanvas + "/PauseButton"), "the pause button did not take the tap");
+        Host.Step();
+        const string pause = Scripts.UI.FreePauseScreenView.CanvasName + "/" + Scripts.UI.FreePauseScreenView.PanelName;
+        Assert.True(Shown(pause + "/SkipButton"), "no Skip during a level");
+        Assert.True(Host.Click(pause + "/SkipButton"));
+        Host.StepSeconds(1);
+        var stack = Host.FindComponent<Scripts.Managers.Menus.MenuManager>()!;
+        var ui = Host.FindComponent<Scripts.Managers.UIManager>()!;
+        if (skips)
+        {
+            Assert.Equal(ResourcesLoaderStreetX.ResourcePrefix + 2, Loader.activeLevel!.Name);
+            Assert.Equal(0, Assets.Token.Value);
+            Assert.Equal(before + reward, Money);
+            Assert.Equal(1, Engine.Preferences.GetInt(StreetXModeManager.ActiveLevelKey, -1));
+            Assert.False(Shown(Scripts.UI.FreePauseScreenView.CanvasName), "the pause screen stayed over the next level");
+            Assert.True(Shown(StreetXScreensView.PanelCanvas));
+        }
+        else
+        {
+            Assert.Same(ui.StoreScreen, stack.Top);
+            Assert.Equal(ResourcesLoaderStreetX.ResourcePrefix + 1, Loader.activeLevel!.Name);
+            Assert.Equal(9, Assets.Token.Value);
+            Assert.Equal(before, Money);
+        }
+    }
 }

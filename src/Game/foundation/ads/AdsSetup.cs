@@ -12,11 +12,14 @@ namespace Game.Scripts.Services.Ads;
 /// <summary>
 /// What the advertising wrapper and the kit are set to (content/data/ads.json): the kit's key and
 /// unit identifiers, the adverts switch, the not-ready pop-up's length and how the desktop's kit
-/// behaves (load time, fill rate, advert lengths).
+/// behaves (load time, fill rate, advert lengths), and the free-roam commercial break's countdown
+/// and wait.
 /// </summary>
 public sealed class AdsSettings
 {
     public const string Path = "data/ads.json";
+    /// <summary>A commercial break's countdown or wait longer than this would hold the player up for nothing.</summary>
+    public const int MaxBreakSeconds = 30;
 
     public string SdkKey { get; set; } = "";
     public string AndroidRewardedID { get; set; } = "";
@@ -25,6 +28,10 @@ public sealed class AdsSettings
     public string AndroidAppOpenID { get; set; } = "";
     public bool ShowAds { get; set; } = true;
     public float NotReadyPopDuration { get; set; } = 2f;
+    /// <summary>Seconds of the free-roam commercial break's countdown before its advert.</summary>
+    public int CommericialTimer { get; set; } = 3;
+    /// <summary>Seconds of real time after the commercial break's advert request before the count begins again.</summary>
+    public int DelayAds { get; set; } = 2;
     public AdKitSettings Kit { get; set; } = new();
 
     public static AdsSettings Of(Platform.Core.Engine engine)
@@ -52,6 +59,8 @@ public sealed class AdsSettings
         if (AndroidBannerID == null) Fail("androidBannerID", "must be a text");
         if (string.IsNullOrEmpty(AndroidAppOpenID)) Fail("androidAppOpenID", "must name the app-open unit");
         if (!(NotReadyPopDuration >= 0) || !float.IsFinite(NotReadyPopDuration)) Fail("notReadyPopDuration", $"must be 0 or more (is {NotReadyPopDuration})");
+        if (CommericialTimer is < 0 or > MaxBreakSeconds) Fail("commericialTimer", $"must be 0 to {MaxBreakSeconds} seconds (is {CommericialTimer})");
+        if (DelayAds is < 0 or > MaxBreakSeconds) Fail("delayAds", $"must be 0 to {MaxBreakSeconds} seconds (is {DelayAds})");
         if (Kit == null) Fail("kit", "is missing");
         try { Kit!.Validate(); }
         catch (ArgumentOutOfRangeException ex) { Fail("kit." + char.ToLowerInvariant(ex.ParamName![0]) + ex.ParamName[1..], $"is out of range ({ex.ActualValue})"); }
@@ -61,7 +70,8 @@ public sealed class AdsSettings
 /// <summary>
 /// Puts the advertising, analytics and remote-configuration objects into the persistent scene:
 /// "Helper" (remote configuration, analytics), "AdsHelper" (the wrapper, the interstitial call
-/// site and the rewarded buttons' actions) and "PolishCanvas" with the not-ready pop-up.
+/// site and the rewarded buttons' actions), "PolishCanvas" with the not-ready pop-up and the
+/// free-roam commercial break with its overlay.
 /// </summary>
 public static class AdsSetup
 {
@@ -90,6 +100,7 @@ public static class AdsSetup
         adsObject.AddComponent<RewardAdsManager>();
 
         BuildNotReadyPopUp(scene, settings.NotReadyPopDuration);
+        CommercialBreakView.Build(scene, settings);
     }
 
     private static void BuildNotReadyPopUp(Scene scene, float duration)

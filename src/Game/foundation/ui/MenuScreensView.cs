@@ -297,11 +297,6 @@ public static class MenuScreensView
         return parts;
     }
 
-    public static Canvas BuildFreePause(Scene scene, UIManager ui)
-    {
-        var engine = scene.Engine;
-        return ParkingScreensView.BuildPauseScreen(scene, FreePauseCanvas, ParkingScreensView.PauseSortOrder, ui, null,
-            () => Rewards(engine)?.WatchAdMoneyFreeModePauseRewardButton(FreePauseWatchReward), FreePauseWatchReward);
-    }
+    public static Canvas BuildFreePause(Scene scene, UIManager ui) => FreePauseScreenView.Build(scene, ui, ParkingScreensView.PauseSortOrder);
 
 }

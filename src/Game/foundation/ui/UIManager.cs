@@ -504,7 +504,8 @@ public sealed class UIManager : Component
         ResumeFromPause();
     }
 
-    private void ResumeFromPause()
+    /// <summary>A game this manager paused gets back its time scale and its sound (a button acting on the game calls it first).</summary>
+    public void ResumeFromPause()
     {
         if (!pausedByMe) return;
         pausedByMe = false;
