@@ -42,7 +42,7 @@ public sealed class StreetXQuickStart : Component
         var manager = Engine.FindComponent<StreetXModeManager>();
         var car = VehicleSystem.Of(Engine).ActivePlayerVehicle;
         if (manager == null || car == null) yield break;
-        car.Transport(StreetXScene.EntryPosition + new Vector3(0, 0.3f, 0), MathX.Yaw(90));
+        car.Transport(StreetXScene.EntryPosition + new Vector3(0, 0.3f, -3), MathX.Yaw(0));
         if (show == Show.Entry) yield break;
         yield return new WaitForSeconds(0.6f);
         if (Engine.TryGetService<QuickStartLevel>() is { } level)
