@@ -92,7 +92,7 @@ public sealed class FreePausePlayTests : TimeTrialRig
         Assert.True(Shown(TimeTrialPanelsView.RunCanvas + "/TimeTrialPanel"));
 
         OpenPause();
-        Assert.True(Host.Click(Pause + "/LeaveButton"));
+        Assert.True(Host.Click(Pause + "/HomeButton"));
         Assert.True(Host.RunUntil(() => !Shown(FreePauseScreenView.CanvasName), 2), "the leave never closed the pause screen");
         Host.StepSeconds(1);
         Assert.Equal(FreeModeGamePausedControl.Activity.None, Control.Running);
@@ -137,7 +137,7 @@ public sealed class FreePausePlayTests : TimeTrialRig
         bool home = false;
         Action went = () => home = true;
         SceneEvent.OnWentMainMenu += went;
-        Assert.True(Host.Click(Pause + "/LeaveButton"));
+        Assert.True(Host.Click(Pause + "/HomeButton"));
         Assert.True(Host.RunUntil(() => home, 5), "never came back to the main menu");
         SceneEvent.OnWentMainMenu -= went;
         Host.Step(2);

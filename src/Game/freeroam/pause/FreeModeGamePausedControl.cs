@@ -139,6 +139,7 @@ public sealed class FreeModeGamePausedControl : Component
         var running = Running;
         if (running == Activity.None) return;
 
+        bool wasPaused = Ui is { IsPaused: true };
         bool refused = false;
         Action shop = () => refused = true;
         MainMenuEvent.OpenTokenShop += shop;
@@ -166,7 +167,7 @@ public sealed class FreeModeGamePausedControl : Component
         finally { MainMenuEvent.OpenTokenShop -= shop; }
 
         if (handled && !refused) GameModesEvent.CallAddToken(-skipLevelPrice);
-        else if (refused) Ui?.PauseGame();
+        else if (refused && wasPaused) Ui?.PauseGame();
     }
 
     // ------------------------------------------------------------------ panels and buttons

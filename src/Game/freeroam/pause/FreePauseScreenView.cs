@@ -17,7 +17,7 @@ public static class FreePauseScreenView
 {
     public const string CanvasName = MenuScreensView.FreePauseCanvas, PanelName = "PausePanel";
     public const int WatchReward = MenuScreensView.FreePauseWatchReward;
-    public static readonly Vector2 CardSize = new(760, 900);
+    public static readonly Vector2 CardSize = new(760, 790);
 
     public static Canvas Build(Scene scene, UIManager ui, int sortOrder)
     {
@@ -72,7 +72,7 @@ public static class FreePauseScreenView
             () => engine.FindComponent<RewardAdsManager>()?.WatchAdMoneyFreeModePauseRewardButton(WatchReward));
         watch.GetComponent<RectTransform>()!.Place(Anchor.Top, new Vector2(0, -530), new Vector2(300, 84), new Vector2(0.5f, 1));
 
-        var leave = ScreenKit.TextButton(card, "LeaveButton", "freePauseLeave", GameColorPalette.Danger, GameColorPalette.White, new Vector2(420, 96), UiIcon.Home,
+        var leave = ScreenKit.TextButton(card, "HomeButton", "freePauseLeave", GameColorPalette.Danger, GameColorPalette.White, new Vector2(420, 96), UiIcon.Home,
             () =>
             {
                 var control = Control();
@@ -119,7 +119,8 @@ public static class FreePauseScreenView
         amount.Color = ink;
         var label = b.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
         var r = label.RectTransform;
-        r.Stretch(80, 200, 6, 6);
+        // Clear of the icon before it and the amount after it.
+        r.Stretch(100, 190, 6, 6);
         label.BestFit = true;
         label.MinFontSize = 24;
     }
