@@ -1,4 +1,5 @@
 using Game.Scripts.Engine;
+using Game.Scripts.Events;
 using Game.Scripts.UI;
 using Platform.Core;
 using Platform.UI;
@@ -20,7 +21,13 @@ public sealed class StreetXDriftButton : Component
     private VehicleSystem Vehicles => VehicleSystem.Of(Engine);
     public bool DriftOn => Vehicles.Settings.BehaviourIndex == DriftPreset;
 
-    protected override void OnEnable() => Paint();
+    protected override void OnEnable()
+    {
+        Paint();
+        StreetXEvents.OnStartStreetXMode += Paint;
+    }
+
+    protected override void OnDisable() => StreetXEvents.OnStartStreetXMode -= Paint;
 
     public void SetDriftMode()
     {

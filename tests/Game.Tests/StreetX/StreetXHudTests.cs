@@ -146,4 +146,29 @@ public sealed class StreetXHudTests : ChannelTest
         Assert.True(Shown(StreetXScreensView.PanelCanvas));
         Assert.Equal("550", Ui.enterPanelMoneyText.Content);
     }
+
+    [Fact]
+    public void The_drift_button_is_tinted_by_the_behaviour_in_force_and_toggles_drift_and_the_schemes_behaviour()
+    {
+        var vehicles = Platform.Vehicles.VehicleSystem.Of(host.Engine);
+        var drift = host.FindComponent<StreetXDriftButton>()!;
+        var image = drift.driftButtonImage!;
+        int scheme = Game.Scripts.Managers.Settings.ControlsSetting.PresetFor(vehicles.Settings.ControllerType);
+        // Drift chosen in the settings before the level: the button shows it on.
+        vehicles.Settings.BehaviourIndex = StreetXDriftButton.DriftPreset;
+        StartLevel(50);
+        Assert.Equal(GameColorPalette.DriveScreenSelectedColor, image.Color);
+        var taps = new (int Behaviour, Color Tint)[]
+        {
+            (scheme, GameColorPalette.DriveScreenUnselectedColor),
+            (StreetXDriftButton.DriftPreset, GameColorPalette.DriveScreenSelectedColor),
+            (scheme, GameColorPalette.DriveScreenUnselectedColor),
+        };
+        foreach (var (behaviour, tint) in taps)
+        {
+            drift.SetDriftMode();
+            Assert.Equal(behaviour, vehicles.Settings.BehaviourIndex);
+            Assert.Equal(tint, image.Color);
+        }
+    }
 }

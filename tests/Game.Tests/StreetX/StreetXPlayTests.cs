@@ -15,7 +15,7 @@ namespace Game.Tests.StreetX;
 [Collection(StaticStateCollection.Name)]
 public sealed class StreetXPlayTests : GameAtMainMenu
 {
-    private const string Enter = StreetXScreensView.EnterCanvas + "/StreetXEnterPanel", Win = StreetXScreensView.WinCanvas + "/WinPanel",
+    private const string EnterPanel = StreetXScreensView.EnterCanvas + "/StreetXEnterPanel", Win = StreetXScreensView.WinCanvas + "/WinPanel",
         Lose = StreetXScreensView.LoseCanvas + "/LosePanel";
 
     private readonly MemoryAnalyticsSink analytics = new();
@@ -35,8 +35,8 @@ public sealed class StreetXPlayTests : GameAtMainMenu
         Host.StepSeconds(1);
         Car.Transport(StreetXScene.EntryPosition + new Vector3(0, 0.3f, 0), Car.Transform.Rotation);
         Assert.True(Host.RunUntil(() => Shown(StreetXScreensView.EnterCanvas), 1f), "the entry screen never showed");
-        Assert.Equal(Manager.levelRewardValue[0].ToString(), Host.TextOf(Enter + "/Reward/Amount/Value"));
-        Assert.True(Host.Click(Enter + "/StartButton"), "Start did not take the tap");
+        Assert.Equal(Manager.levelRewardValue[0].ToString(), Host.TextOf(EnterPanel + "/Reward/Amount/Value"));
+        Assert.True(Host.Click(EnterPanel + "/StartButton"), "Start did not take the tap");
         Host.Step(2);
         Assert.Equal(ResourcesLoaderStreetX.ResourcePrefix + 1, Loader.activeLevel!.Name);
         Assert.True(Shown(StreetXScreensView.PanelCanvas));
