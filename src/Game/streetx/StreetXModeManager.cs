@@ -80,6 +80,10 @@ public sealed class StreetXModeManager : Component
 
     protected override void OnApplicationQuit() => Advance();
 
+    // The way back to the main menu unloads the town before the menu announces itself: a won level
+    // that was not left still counts as the manager goes.
+    protected override void OnDestroy() => Advance();
+
     private void SetCompleted() => levelCompleted = true;
 
     private void Save()

@@ -145,4 +145,22 @@ public sealed class StreetXPlayTests : GameAtMainMenu
             Assert.Equal(before, Money);
         }
     }
+
+    [Fact]
+    public void Back_to_the_main_menu_during_a_won_level_counts_it_and_neither_moves_nor_starts_a_car()
+    {
+        EnterTownAndStart();
+        Scripts.Events.StreetXEvents.CallLevelCompleteStreetXMode();
+        int starts = 0;
+        Action started = () => starts++;
+        Scripts.Events.CarEvent.OnStartCar += started;
+        ReturnToMainMenu();
+        Host.Step(5);
+        Scripts.Events.CarEvent.OnStartCar -= started;
+        Assert.Equal(0, starts);
+        foreach (var car in VehicleSystem.Of(Engine).Cars)
+            Assert.True(Vector3.Distance(car.Transform.Position, StreetXScene.ExitPosition) > 5, $"a car was moved to the Street X exit: {car.Name}");
+        Assert.Equal(1, Engine.Preferences.GetInt(StreetXModeManager.ActiveLevelKey, -1));
+        AssertNoErrors();
+    }
 }
