@@ -163,4 +163,31 @@ public sealed class StreetXPlayTests : GameAtMainMenu
         Assert.Equal(1, Engine.Preferences.GetInt(StreetXModeManager.ActiveLevelKey, -1));
         AssertNoErrors();
     }
+
+    [Fact]
+    public void Retry_on_the_lose_screen_builds_the_level_afresh_with_a_full_clock_and_no_points()
+    {
+        EnterTownAndStart();
+        var first = Loader.activeLevel!;
+        var box = Engine.FindComponents<Points>().First(p => p.pointerType == PointerType.Increase);
+        Car.Transport(box.Transform.Position + new Vector3(0, 0.3f, 0), Car.Transform.Rotation);
+        Host.StepSeconds(0.5f);
+        var clock = Host.FindComponent<LevelPointerSetCount>()!;
+        Assert.True(Host.RunUntil(() => !clock.IsRunning, clock.timer + 2, 0.05f), "the time never ran out");
+        AtRest();
+        Assert.True(Host.Click(Lose + "/RetryButton"), "Retry did not take the tap");
+        Host.Step(2);
+        Assert.False(first.IsAlive);
+        Assert.Equal(ResourcesLoaderStreetX.ResourcePrefix + 1, Loader.activeLevel!.Name);
+        Assert.True(Shown(StreetXScreensView.PanelCanvas));
+        Assert.False(Shown(StreetXScreensView.LoseCanvas));
+        var fresh = Host.FindComponent<LevelPointerSetCount>()!;
+        Assert.True(fresh.IsRunning);
+        Assert.InRange(fresh.Value, fresh.timer - 1, fresh.timer);
+        Assert.Equal(0, Ui.claimValue);
+        Assert.All(Engine.FindComponents<Points>(), p => Assert.True(p.GameObject.ActiveSelf));
+        Assert.Equal(0, Engine.Preferences.GetInt(StreetXModeManager.ActiveLevelKey, -1));
+        Assert.Contains("startStreetXModeLevel1_REPLY", analytics.Events);
+        AssertNoErrors();
+    }
 }
