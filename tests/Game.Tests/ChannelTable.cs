@@ -302,5 +302,12 @@ public static class ChannelTable
         Row("RobModeEvents", "OnRobMoneyLoadCompleted", "CallOnRobMoneyLoadCompleted"),
         Row("RobModeEvents", "OnRobSucceed", "CallOnRobSucceed"),
         Row("RobModeEvents", "OnRobFailed", "CallOnRobFailed"),
+        Row("ChestEventSystem", "OnItemType", "CallItemType", typeof(Game.Scripts.Daily.ItemTypes)),
+        Row("ChestEventSystem", "OnChestAlertControl", "CallChestAlertControl"),
+        Row("DailyRewardEventSystem", "OnRewardValue", "CallRewardValue", typeof(int)),
+        Row("DailyRewardEventSystem", "OnRewardUnit", "CallRewardUnit", typeof(string)),
+        Row("DailyRewardEventSystem", "OnClaimButtonText", "CallClaimButtonText"),
+        Row("DailyRewardEventSystem", "OnDailyRewardOpen", "CallDailyRewardOpen"),
+        Row("DailyRewardEventSystem", "OnFirstGameOpened", "CallFirstGameOpened"),
     };
 }

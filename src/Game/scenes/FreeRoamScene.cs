@@ -43,6 +43,7 @@ public static class FreeRoamScene
         spawner.AddComponent<LevelCarSpawner>().gameInfo = GameAssets.Of(scene.Engine).GameInfo;
 
         TimeTrialCoursesScene.Build(scene);
+        RoadsideRewardsScene.Build(scene, town);
         StreetXScene.Build(scene);
         FreeRoamPauseSetup.Build(scene);
         DrivingScreen.Build(scene);

@@ -153,6 +153,9 @@ public static class PersistentScene
         ui.Partners = Screen("PartnerScreen", partnerScreen.Canvas.GameObject, info);
         mainMenu.PartnerButton.OnClick.AddListener(ui.OpenPartnerDirect);
 
+        // The daily rewards: the chest screen and the daily reward calendar, opened from the main menu.
+        Game.Scripts.Daily.DailyRewardsSetup.Build(scene, managers, assets, mainMenu);
+
         // The main menu's buttons.
         mainMenu.ParkingModeButton.OnClick.AddListener(ui.GameModesButton);
         mainMenu.FreeModeButton.OnClick.AddListener(ui.FreeModeButton);
@@ -167,6 +170,9 @@ public static class PersistentScene
             engine.FindComponent<RewardAdsManager>()?.WatchAdTokenMainMenuRewardButton(MainMenuWatchReward));
         mainMenu.WatchRewardButton.Transform.Find("Amount")!.GameObject.GetComponent<Text>()!.Content =
             "+" + TextConverter.SetNumberFormatAndReplaceDotToComma(MainMenuWatchReward);
+
+        // The daily missions with their panel, the rate-us pop-up and the token offer.
+        DailyMissionsBuilder.Build(scene, managers, mainMenu);
     }
 
     /// <summary>

@@ -27,6 +27,8 @@ public static class SceneCatalog
     public const int GarageViewTopQuickStart = 165, GarageViewLeftQuickStart = 166, GarageCloseUpWheelQuickStart = 167;
     public const int StreetXQuickStart = 200, StreetXEntryQuickStart = 201, StreetXWinQuickStart = 202, StreetXLoseQuickStart = 203;
     public const int FreeCommercialQuickStart = 180, FreePauseQuickStart = 181;
+    public const int ChestsQuickStart = 220, ChestPrizeQuickStart = 221, CalendarQuickStart = 222;
+    public const int MissionsQuickStart = 225, RateUsQuickStart = 226;
 
     public static readonly IReadOnlyList<SceneEntry> Entries =
     [
@@ -55,8 +57,16 @@ public static class SceneCatalog
         new("streetx-entry", StreetXEntryQuickStart, s => Showcase.StreetXQuickStart.Build(s, Showcase.StreetXQuickStart.Show.Entry)),
         new("streetx-win", StreetXWinQuickStart, s => Showcase.StreetXQuickStart.Build(s, Showcase.StreetXQuickStart.Show.Win)),
         new("streetx-lose", StreetXLoseQuickStart, s => Showcase.StreetXQuickStart.Build(s, Showcase.StreetXQuickStart.Show.Lose)),
+        // The roadside rewards (build indexes 185-189).
+        new("free-speedtrap", 185, RoadsideQuickStart.BuildSpeedTrap),
+        new("free-collectors", 186, RoadsideQuickStart.BuildCollectors),
         new("free-commercial", FreeCommercialQuickStart, CommercialBreakQuickStart.Build),
         new("free-pause", FreePauseQuickStart, Showcase.FreePauseQuickStart.Build),
+        new("chests", ChestsQuickStart, s => DailyQuickStart.Build(s, DailyQuickStart.Show.Chests)),
+        new("chest-prize", ChestPrizeQuickStart, s => DailyQuickStart.Build(s, DailyQuickStart.Show.ChestPrize)),
+        new("calendar", CalendarQuickStart, s => DailyQuickStart.Build(s, DailyQuickStart.Show.Calendar)),
+        new("missions", MissionsQuickStart, Showcase.MissionsQuickStart.BuildPanel),
+        new("rate-us", RateUsQuickStart, Showcase.MissionsQuickStart.BuildRateUs),
 
         // One piece each, for looking at.
         new("drive", Drive, DriveScene.Build),

@@ -13,12 +13,12 @@ namespace Game.Scripts.Scenes;
 /// Street X in the free-roam town: the manager and the level loader (the levels are built at the
 /// origin, on the plaza kept clear for them), the entry pad west of the plaza with its sign and
 /// screen marker, the exit point beside it, the two groups the manager switches off for a level
-/// (the roadside coin collectors and the test-car stands are built under them), and the screens.
+/// (the roadside coin collectors' holder, and the test-car stands'), and the screens.
 /// </summary>
 public static class StreetXScene
 {
     public const string ManagerName = "StreetXModeManager", EntryName = "Street X Entry", ExitName = "Street X Exit",
-        CollectorsName = "Coin Collectors", CarBorrowsName = "Car Borrows";
+        CollectorsName = RoadsideRewardsScene.CollectorsName, CarBorrowsName = "Test Car Stands";
     public static readonly Vector3 EntryPosition = new(-44, 0, 0), ExitPosition = new(-44, 0.3f, -12);
     public const float ExitYaw = 180, EntryRadius = 5f;
 
@@ -35,8 +35,8 @@ public static class StreetXScene
         manager.levelBoxClaimValue.AddRange(levels.Select(l => l.Target));
         manager.levelRewardValue.AddRange(levels.Select(l => l.Reward));
         manager.controlsParent = Entry(scene);
-        manager.getMoneyEvents = scene.CreateObject(CollectorsName);
-        manager.carBorrowEvents = scene.CreateObject(CarBorrowsName);
+        manager.getMoneyEvents = Group(scene, CollectorsName);
+        manager.carBorrowEvents = Group(scene, CarBorrowsName);
         var exit = scene.CreateObject(ExitName);
         exit.Transform.Position = ExitPosition;
         exit.Transform.Rotation = MathX.Yaw(ExitYaw);
@@ -53,6 +53,10 @@ public static class StreetXScene
         ui.skipThroughPause = () => engine.FindComponent<FreeModeGamePausedControl>()?.SkipButtonControl();
         return manager;
     }
+
+    /// <summary>A group the manager switches: the holder its builder made, when that builder ran first; else one for it to fill.</summary>
+    private static GameObject Group(Scene scene, string name) =>
+        scene.RootObjects.FirstOrDefault(o => o.Name == name) ?? scene.CreateObject(name);
 
     /// <summary>The pad the car drives onto: a trigger, a glowing ring, a sign facing the plaza and a screen marker, all under one object the manager shows and hides.</summary>
     private static GameObject Entry(Scene scene)

@@ -30,7 +30,12 @@ public sealed class HeadlessHost : IDisposable
         Engine.Screen.Height = height;
         // The outside services' work ends before its call returns, so what continues it lands on a known frame.
         OutsideWork.Install(Engine, OutsideWork.Inline);
+        // Links are recorded, never opened in a browser.
+        LinkOpener.Install(Engine, new LinkOpener(Links));
     }
+
+    /// <summary>What the game's links asked the desktop to open.</summary>
+    public RecordingProcessStarter Links { get; } = new();
 
     private readonly string _title;
 

@@ -127,6 +127,7 @@ public sealed class PartnerJourneyTests : GameAtMainMenu
         Ads.AdsRig.StepUntilConfigLanded(again);
         if (AdsHelper.instance.Exists()) AdsHelper.instance.showAds = false;
         again.Step(5);
+        Daily.CalendarSteps.CloseIfOpen(again);
         lastHost = again;
         return again;
     }

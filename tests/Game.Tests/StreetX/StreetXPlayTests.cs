@@ -190,4 +190,30 @@ public sealed class StreetXPlayTests : GameAtMainMenu
         Assert.Contains("startStreetXModeLevel1_REPLY", analytics.Events);
         AssertNoErrors();
     }
+
+    [Fact]
+    public void A_level_switches_the_coin_collectors_and_the_entry_off_and_Leave_brings_them_back_with_the_car_at_the_exit()
+    {
+        EnterTownAndStart();
+        Assert.False(Host.Find(StreetXScene.CollectorsName, includeInactive: true)!.ActiveSelf, "the coin collectors stay on during a level");
+        Assert.False(Host.Find(StreetXScene.EntryName, includeInactive: true)!.ActiveSelf, "the entry stays on during a level");
+        foreach (var box in Engine.FindComponents<Points>().Where(p => p.pointerType == PointerType.Increase).ToList())
+        {
+            if (Ui.levelCompleted) break;
+            Car.Transport(box.Transform.Position + new Vector3(0, 0.3f, 0), Car.Transform.Rotation);
+            Host.StepSeconds(0.3f);
+        }
+        Assert.True(Shown(StreetXScreensView.WinCanvas));
+        AtRest();
+        var level = Loader.activeLevel!;
+        Assert.True(Host.Click(Win + "/LeaveButton"), "Leave did not take the tap");
+        Host.Step(2);
+        Assert.False(level.IsAlive);
+        Assert.True(Host.Find(StreetXScene.CollectorsName)!.ActiveSelf);
+        Assert.True(Host.Find(StreetXScene.EntryName)!.ActiveSelf);
+        Assert.False(Shown(StreetXScreensView.WinCanvas));
+        Assert.True(Vector3.Distance(Car.Transform.Position, StreetXScene.ExitPosition) < 1.5f, $"the car is at {Car.Transform.Position}");
+        Assert.Equal(1, Engine.Preferences.GetInt(StreetXModeManager.ActiveLevelKey, -1));
+        AssertNoErrors();
+    }
 }

@@ -95,9 +95,8 @@ public sealed class GameAssets
 
         NotNegative(FreeModePath, "coinCollector.adCoin", CoinCollectorData.AdCoin);
         NotNegative(FreeModePath, "coinCollector.normalCoin", CoinCollectorData.NormalCoin);
-        var range = CoinCollectorData.AdCoinMultipleRange;
-        if (range is not { Length: 2 } || !(range[0] > 0) || !(range[1] >= range[0]))
-            Fail(FreeModePath, "coinCollector.adCoinMultipleRange", "must be two multipliers, lowest first, above 0");
+        Game.Scripts.Managers.FreeModes.SpeedTrap.SpeedTrapCourseData.CheckMultiplier(CoinCollectorData.AdCoinMultipleRange,
+            "coinCollector.adCoinMultipleRange", (field, problem) => Fail(FreeModePath, field, problem));
         NotNegative(FreeModePath, "speedTrap.activeSpeedTrapAmount", SpeedTrapData.ActiveSpeedTrapAmount);
         NotNegative(FreeModePath, "speedTrap.tooSlowTextDisableDelay", SpeedTrapData.TooSlowTextDisableDelay);
 

@@ -32,6 +32,9 @@ public static class MainMenuView
         public Button MoneyButton = null!, TokenButton = null!, SettingsButton = null!;
         public WideButton PromoButton = null!;
         public UIAnimationMainMenu RewardIconAnimation = null!;
+        /// <summary>The chest screen's and the daily reward calendar's buttons, each with its alert badge.</summary>
+        public Button ChestButton = null!, CalendarButton = null!;
+        public GameObject ChestAlert = null!, CalendarAlert = null!;
     }
 
     /// <summary>The promotional button's items: an icon, its colour and the description's text key.</summary>
@@ -55,6 +58,8 @@ public static class MainMenuView
         BuildWatchReward(canvas, parts);
         BuildModes(canvas, parts);
         BuildPromo(canvas, parts);
+        BuildDailyButtons(canvas, parts);
+        BuildMissionsButton(canvas);
 
         // Eye-catchers: a shine across the play card and the video button.
         Shine(parts.ParkingModeButton.GetComponent<Image>()!, 2.6f);
@@ -270,6 +275,44 @@ public static class MainMenuView
         button.OnClick.AddListener(wide.OnClickedHandler);
         parts.PromoButton = wide;
     }
+
+    /// <summary>Under the video pill: the chests and the daily reward calendar, square cards with a badge for what waits.</summary>
+    private static void BuildDailyButtons(Canvas canvas, Parts parts)
+    {
+        (parts.ChestButton, parts.ChestAlert) = DailyButton(canvas, "ChestButton", "mainMenuChests", UiIcon.Gift, GameColorPalette.ChestGolden, 56);
+        (parts.CalendarButton, parts.CalendarAlert) = DailyButton(canvas, "CalendarButton", "mainMenuCalendar", UiIcon.Star, GameColorPalette.Go, 56 + 160);
+    }
+
+    private static (Button, GameObject) DailyButton(Canvas canvas, string name, string key, UiIcon icon, Color color, float x)
+    {
+        var button = Ui.CreateButton(canvas, name, "", Sound, GameColorPalette.Panel);
+        var img = button.GetComponent<Image>()!;
+        img.CornerRadius = 30;
+        img.OutlineWidth = 3;
+        img.OutlineColor = GameColorPalette.Hairline;
+        img.RectTransform.Place(Anchor.TopLeft, new Vector2(x, -290), new Vector2(140, 140));
+        button.Transform.Find("Label")!.GameObject.SetActive(false);
+        var glyph = Ui.CreateIcon(img, "Icon", icon, color, 70);
+        glyph.RectTransform.Place(Anchor.Top, new Vector2(0, -14), new Vector2(70, 70), new Vector2(0.5f, 1));
+        var label = UiKit.Label(img, "Caption", "", 26, TextAnchor.MiddleCenter, FontStyle.Bold, GameColorPalette.White);
+        label.RectTransform.Place(Anchor.Bottom, new Vector2(0, 10), new Vector2(130, 40), new Vector2(0.5f, 0));
+        label.BestFit = true;
+        label.MinFontSize = 16;
+        label.MaxFontSize = 26;
+        LocalizedText.Bind(label, key, upper: true);
+        var alert = Ui.CreateImage(img, "Alert", GameColorPalette.Danger, ImageShape.Ellipse);
+        alert.RaycastTarget = false;
+        alert.OutlineWidth = 3;
+        alert.OutlineColor = GameColorPalette.White;
+        alert.RectTransform.Place(Anchor.TopRight, new Vector2(-4, -4), new Vector2(40, 40), new Vector2(0.5f, 0.5f));
+        UiKit.Label(alert, "Mark", "!", 30, TextAnchor.MiddleCenter, FontStyle.Bold, GameColorPalette.White).RectTransform.Stretch(0, 0, 0, 2);
+        alert.GameObject.SetActive(false);
+        return (button, alert.GameObject);
+    }
+
+    /// <summary>The daily missions' card beside the calendar's, its badge pulsing while a mission can be claimed.</summary>
+    private static void BuildMissionsButton(Canvas canvas) =>
+        DailyButton(canvas, "MissionsButton", "missionsButton", UiIcon.Trophy, GameColorPalette.Accent, 56 + 320);
 
     private static void Sound() => SoundEffectsEvent.CallButtonsSound();
 }
