@@ -27,6 +27,8 @@ public sealed class ExplosionObject : Component
     public Vector3 cubesPivot;
     public float explosionForce = 50, explosionRadius = 4, explosionUpward = 0.4f;
     public List<GameObject> explosionCubes = new();
+    /// <summary>Where the box's middle is, from its object (a box standing on the ground has it above).</summary>
+    public Vector3 centreOffset;
 
     private readonly List<Collider> _near = new();
 
@@ -57,7 +59,7 @@ public sealed class ExplosionObject : Component
     public void explode()
     {
         Shown(false);
-        var at = Transform.Position;
+        var at = Transform.Position + centreOffset;
         for (int x = 0; x < cubesInRow; x++)
             for (int y = 0; y < cubesInRow; y++)
                 for (int z = 0; z < cubesInRow; z++)
@@ -89,6 +91,16 @@ public sealed class ExplosionObject : Component
         explosionCubes.Clear();
         Shown(true);
         GameObject.SetActive(false);
+    }
+
+
+    // Switched off mid-break (the piece went first, or the level with it): no cube is left behind
+    // and the box is whole for its next showing.
+    protected override void OnDisable()
+    {
+        foreach (var c in explosionCubes) if (c.Exists()) Engine.Destroy(c);
+        explosionCubes.Clear();
+        Shown(true);
     }
 
     private void Shown(bool on)

@@ -47,6 +47,8 @@ public sealed class Points : StreetXPiece
 
     protected override void Hit()
     {
+        // The box breaks into cubes as it goes.
+        if (GetComponent<ExplosionObject>() is { } shatter) shatter.explode();
         if (boxSound.Exists()) boxSound.Play();
         bool decrease = pointerType == PointerType.Decrease;
         if (partic.Exists())

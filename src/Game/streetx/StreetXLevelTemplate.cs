@@ -74,6 +74,7 @@ public static class StreetXLevelTemplate
                 points.partic = Burst(obj, ParticleSettings.Stars());
                 points.boxCollider = trigger;
                 points.renderers.AddRange(obj.GetComponentsInChildren<MeshRenderer>(includeInactive: true));
+                Shatter(obj, box);
                 break;
             }
             case StreetXPieceKind.Surprise:
@@ -86,6 +87,7 @@ public static class StreetXLevelTemplate
                 surprise.particle = Burst(obj, ParticleSettings.Confetti());
                 surprise.boxCollider = trigger;
                 surprise.renderers.AddRange(obj.GetComponentsInChildren<MeshRenderer>(includeInactive: true));
+                Shatter(obj, box);
                 break;
             }
             default:
@@ -100,6 +102,20 @@ public static class StreetXLevelTemplate
             }
         }
         return obj;
+    }
+
+    /// <summary>The break effect: the box's look goes and cubes of its colour fly from its middle.</summary>
+    private static void Shatter(GameObject piece, GameObject box)
+    {
+        var shatter = piece.AddComponent<ExplosionObject>();
+        shatter.box = box;
+        shatter.texts.AddRange(box.GetComponentsInChildren<WorldText>(includeInactive: true));
+        shatter.cubeSize = 0.35f;
+        shatter.cubesInRow = 3;
+        shatter.explosionForce = 3;
+        shatter.explosionRadius = 3;
+        // The cubes come from the box's middle, not from the ground under it.
+        shatter.centreOffset = new Vector3(0, BoxSize / 2, 0);
     }
 
     /// <summary>A label on each of the box's four sides, a hair off the face, read from outside.</summary>

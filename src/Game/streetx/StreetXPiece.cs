@@ -28,7 +28,12 @@ public abstract class StreetXPiece : Component
 
     protected override void Awake() => boxCollider ??= GetComponent<BoxCollider>();
 
-    protected override void OnEnable() => StreetXEvents.OnRetryLevel += Restore;
+    protected override void OnEnable()
+    {
+        // Shown whenever it comes back, however its last hide ended.
+        Shown(true);
+        StreetXEvents.OnRetryLevel += Restore;
+    }
     protected override void OnDisable() => StreetXEvents.OnRetryLevel -= Restore;
 
     protected override void OnTriggerEnter(Collider other)

@@ -30,6 +30,8 @@ public sealed class SurpriseBox : StreetXPiece
 
     protected override void Hit()
     {
+        // The box breaks into cubes as it goes.
+        if (GetComponent<ExplosionObject>() is { } shatter) shatter.explode();
         if (giftType == GiftType.AddTime) StreetXEvents.CallSurpriseBoxAddTime(addTime);
         else StreetXEvents.CallSetPoints(point);
         SoundEffectsEvent.CallSurpriseBoxTriggerSound();

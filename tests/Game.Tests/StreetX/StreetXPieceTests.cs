@@ -125,6 +125,32 @@ public sealed class StreetXPieceTests : ChannelTest
         Assert.Equal(channels, heard);
     }
 
+    [Theory]
+    [InlineData("IncreasePointer", -12f, BoxType.Increase)]
+    [InlineData("DecreasePointer", -4f, BoxType.Decrease)]
+    [InlineData("GuessBox", 4f, BoxType.GuessBox)]
+    public void A_hit_box_breaks_into_cubes_of_its_kind_that_go_with_it(string name, float x, BoxType type)
+    {
+        var shatter = Piece(name).GetComponent<ExplosionObject>()!;
+        host.Step();
+        Assert.Equal(type, shatter.boxType);
+        // Where the cubes are as the hit is heard, before they fly.
+        Vector3? centre = null;
+        StreetXEvents.OnSetPoints += _ => centre = shatter.explosionCubes.Aggregate(Vector3.Zero, (a, c) => a + c.Transform.Position) / shatter.explosionCubes.Count;
+        StreetXEvents.OnSurpriseBoxAddTime += _ => centre = shatter.explosionCubes.Aggregate(Vector3.Zero, (a, c) => a + c.Transform.Position) / shatter.explosionCubes.Count;
+        DriveThrough(x, -4, -1.5f);
+        Assert.Equal(27, shatter.explosionCubes.Count);
+        Assert.NotNull(centre);
+        Assert.True(Vector3.Distance(centre.Value, new Vector3(x, StreetXLevelTemplate.BoxSize / 2, 0)) < 1e-3f, $"the cubes fly from {centre}");
+        Assert.False(shatter.box!.ActiveSelf);
+        var cubes = shatter.explosionCubes.ToList();
+        host.StepSeconds(1);
+        Assert.All(cubes, c => Assert.False(c.IsAlive));
+        Assert.False(Piece(name).ActiveSelf);
+        // Whole again for its next showing.
+        Assert.True(shatter.box.ActiveSelf);
+    }
+
     [Fact]
     public void A_second_pass_while_the_box_is_going_raises_nothing()
     {
