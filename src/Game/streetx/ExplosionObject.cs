@@ -10,8 +10,8 @@ public enum BoxType { Increase = 0, Decrease = 1, GuessBox = 2 }
 
 /// <summary>
 /// A box that shatters into small cubes: its type read from its object's name, the cubes solid,
-/// laid round the box's centre and pushed out by a blast; they land on the ground but pass through
-/// cars. 0.7 s later the cubes go and the box, whole again, deactivates.
+/// laid round the box's centre and pushed out by a blast of their own; they land on the ground but
+/// pass through cars. 0.7 s later the cubes go and the box, whole again, deactivates.
 /// </summary>
 public sealed class ExplosionObject : Component
 {
@@ -29,8 +29,6 @@ public sealed class ExplosionObject : Component
     public List<GameObject> explosionCubes = new();
     /// <summary>Where the box's middle is, from its object (a box standing on the ground has it above).</summary>
     public Vector3 centreOffset;
-
-    private readonly List<Collider> _near = new();
 
     protected override void Start()
     {
@@ -76,11 +74,9 @@ public sealed class ExplosionObject : Component
                     body.HitsStaticOnly = true;
                     explosionCubes.Add(cube);
                 }
-        _near.Clear();
-        PhysicsWorld.Of(Engine).OverlapSphere(at, explosionRadius, _near);
-        var pushed = new HashSet<Rigidbody>();
-        foreach (var c in _near)
-            if (c.AttachedRigidbody is { } rb && pushed.Add(rb)) rb.AddExplosionForce(explosionForce, at, explosionRadius, explosionUpward, ForceMode.Impulse);
+        // The blast is for the box's own cubes: a car standing in the box is not thrown about by it.
+        foreach (var cube in explosionCubes)
+            if (cube.GetComponent<Rigidbody>() is { } rb) rb.AddExplosionForce(explosionForce, at, explosionRadius, explosionUpward, ForceMode.Impulse);
         StartRoutine(Mend());
     }
 

@@ -110,9 +110,9 @@ public static class StreetXLevelTemplate
         var shatter = piece.AddComponent<ExplosionObject>();
         shatter.box = box;
         shatter.texts.AddRange(box.GetComponentsInChildren<WorldText>(includeInactive: true));
-        shatter.cubeSize = 0.35f;
+        shatter.cubeSize = 0.3f;
         shatter.cubesInRow = 3;
-        shatter.explosionForce = 3;
+        shatter.explosionForce = 1.2f;
         shatter.explosionRadius = 3;
         // The cubes come from the box's middle, not from the ground under it.
         shatter.centreOffset = new Vector3(0, BoxSize / 2, 0);

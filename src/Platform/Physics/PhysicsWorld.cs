@@ -762,7 +762,10 @@ public sealed class PhysicsWorld : IFixedStepSystem, IFrameSystem
         _rayMask = layerMask;
         _rayHitTriggers = false;
         _rayIgnore = ignore;
+        // A body's own ray (a wheel's) is that body touching: it passes through static-only bits as the body does.
+        _rayFromBody = true;
         bool found = _world.DynamicTree.RayCast(origin, unitDir, maxDistance, _rayPre, null, out var proxy, out var n, out var lambda);
+        _rayFromBody = false;
         _rayIgnore = null;
         normal = n;
         distance = lambda;
@@ -816,12 +819,15 @@ public sealed class PhysicsWorld : IFixedStepSystem, IFrameSystem
         return true;
     }
 
+    private bool _rayFromBody;
+
     private bool RayPre(IDynamicTreeProxy proxy)
     {
         var c = ColliderShape.OwnerOf(proxy);
         if (c == null || c.Body == null) return false;
         if (c.Body == _rayIgnore) return false;
         if (_rayStaticOnly && c.Body.Motion != BodyMotion.Static) return false;
+        if (_rayFromBody && c.Body.Owner is { HitsStaticOnly: true }) return false;
         if (c.IsTrigger && !_rayHitTriggers) return false;
         return (_rayMask & (1 << c.GameObject.Layer)) != 0;
     }

@@ -234,8 +234,9 @@ public sealed class Rigidbody : Component
 
     /// <summary>
     /// The body's colliders meet only colliders with no moving body (the ground, walls): other
-    /// bodies pass through it and it through them. For loose bits (a shattered box's cubes) that
-    /// should land on the ground without knocking a car about.
+    /// bodies pass through it and it through them, and a body's own rays (a car's wheels) do not
+    /// land on it. For loose bits (a shattered box's cubes) that should land on the ground without
+    /// knocking a car about.
     /// </summary>
     public bool HitsStaticOnly { get; set; }
 

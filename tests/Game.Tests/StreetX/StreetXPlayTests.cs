@@ -56,7 +56,10 @@ public sealed class StreetXPlayTests : GameAtMainMenu
         bool won = false;
         Action complete = () => won = true;
         Scripts.Events.StreetXEvents.OnLevelCompletelStreetXMode += complete;
-        new ScriptedDriver(Host, Car) { Cruise = 9f, LookAhead = 6f, Stop = () => won }.DriveAlong(route, 40);
+        float highest = 0;
+        new ScriptedDriver(Host, Car) { Cruise = 9f, LookAhead = 6f, Stop = () => { highest = MathF.Max(highest, Car.Transform.Position.Y); return won; } }.DriveAlong(route, 40);
+        // The boxes' cubes fly off the car: it stays on the ground.
+        Assert.True(highest < 1.5f, $"the car was thrown {highest} m up");
         Scripts.Events.StreetXEvents.OnLevelCompletelStreetXMode -= complete;
         Assert.True(won, $"no win: {Ui.claimValue} of {Ui.totalClaimValue}, the car at {Car.Transform.Position}");
         Assert.True(Shown(StreetXScreensView.WinCanvas));

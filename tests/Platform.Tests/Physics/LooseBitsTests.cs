@@ -51,4 +51,20 @@ public sealed class LooseBitsTests
         // Nearer the blast, a harder push.
         Assert.True(v.Length() < 10, "the push does not fall off with distance");
     }
+
+    [Theory]
+    [InlineData(true, "Ground")]
+    [InlineData(false, "Bit")]
+    public void A_bodys_own_ray_like_a_wheels_passes_through_static_only_bits(bool staticOnly, string hits)
+    {
+        using var s = new PhysicsTestScene();
+        s.Ground();
+        var car = s.Box("Car", new Vector3(0, 3, 0), new Vector3(2, 0.5f, 4), kinematic: true);
+        var bit = s.Box("Bit", new Vector3(0, 1, 0), new Vector3(0.5f), kinematic: true);
+        bit.GetComponent<Rigidbody>()!.HitsStaticOnly = staticOnly;
+        s.Step();
+        var body = car.GetComponent<Rigidbody>()!.Body!;
+        Assert.True(s.World.RaycastBody(body, ~0, new Vector3(0, 2.7f, 0), -Vector3.UnitY, 5, out _, out _, out var collider));
+        Assert.Equal(hits, collider!.GameObject.Name);
+    }
 }
