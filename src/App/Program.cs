@@ -34,9 +34,9 @@ public static class Program
             return 64;
         }
 
-        if (options.Level != null && scene.Value != SceneCatalog.ParkingQuickStart)
+        if (options.Level != null && scene.Value != SceneCatalog.ParkingQuickStart && scene.Value != SceneCatalog.StreetXQuickStart)
         {
-            Console.Error.WriteLine("--level is used with --scene parking.");
+            Console.Error.WriteLine("--level is used with --scene parking or --scene streetx.");
             return 64;
         }
 
@@ -106,7 +106,8 @@ public sealed class AppOptions
           --screenshot FILE  save the last frame as a PNG
           --data-dir DIR     keep saves and the log in DIR instead of the user's data folder
           --scene NAME       start in a named scene instead of the boot scene
-          --level N          with --scene parking: play parking level N (1-50) instead of level 1
+          --level N          with --scene parking: play parking level N (1-50) instead of level 1;
+                             with --scene streetx: play Street X level N (1-10)
           --stats            on quitting, print frames per second, step and draw times per frame
                              and the time from start to the first frame and to the main menu
           --no-frame-cap     run frames as fast as they come instead of at the frame rate

@@ -47,6 +47,8 @@ public static class FreeRoamScene
         FreeRoamPauseSetup.Build(scene);
         ParkourCoursesScene.Build(scene);
         TestCarsAndPropsScene.Build(scene, spawner.Transform, town);
+        // After the collectors and the stands: a level switches their holders off and on.
+        StreetXScene.Build(scene);
         RobModeScene.Build(scene);
         DrivingScreen.Build(scene);
     }

@@ -25,6 +25,7 @@ public static class SceneCatalog
     public const int CustomizePaintQuickStart = 150, CustomizeWheelsQuickStart = 151, CustomizeSmokeQuickStart = 152;
     public const int PartnersQuickStart = 160, PartnersSeatedQuickStart = 161;
     public const int GarageViewTopQuickStart = 165, GarageViewLeftQuickStart = 166, GarageCloseUpWheelQuickStart = 167;
+    public const int StreetXQuickStart = 200, StreetXEntryQuickStart = 201, StreetXWinQuickStart = 202, StreetXLoseQuickStart = 203;
     public const int FreeCommercialQuickStart = 180, FreePauseQuickStart = 181;
     public const int ChestsQuickStart = 220, ChestPrizeQuickStart = 221, CalendarQuickStart = 222;
     public const int MissionsQuickStart = 225, RateUsQuickStart = 226;
@@ -54,6 +55,10 @@ public static class SceneCatalog
         new("garage-closeup-wheel", GarageCloseUpWheelQuickStart, s => CustomizeQuickStart.Build(s, CarCustomizeModeType.Wheel)),
         new("free-timetrial", FreeTimeTrialQuickStart, QuickStart.BuildFreeTimeTrial),
         new("free-timetrial-win", FreeTimeTrialWinQuickStart, QuickStart.BuildFreeTimeTrialWin),
+        new("streetx", StreetXQuickStart, s => Showcase.StreetXQuickStart.Build(s, Showcase.StreetXQuickStart.Show.Level)),
+        new("streetx-entry", StreetXEntryQuickStart, s => Showcase.StreetXQuickStart.Build(s, Showcase.StreetXQuickStart.Show.Entry)),
+        new("streetx-win", StreetXWinQuickStart, s => Showcase.StreetXQuickStart.Build(s, Showcase.StreetXQuickStart.Show.Win)),
+        new("streetx-lose", StreetXLoseQuickStart, s => Showcase.StreetXQuickStart.Build(s, Showcase.StreetXQuickStart.Show.Lose)),
         // The roadside rewards (build indexes 185-189).
         new("free-speedtrap", 185, RoadsideQuickStart.BuildSpeedTrap),
         new("free-collectors", 186, RoadsideQuickStart.BuildCollectors),

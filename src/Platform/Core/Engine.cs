@@ -493,8 +493,31 @@ public sealed class Engine
             try { prefab.Build(root); }
             catch (Exception ex) { Log.Exception(ex, $"Building template {prefab.Name}"); }
             root.SetActive(prefab.ActiveOnCreate);
+            if (prefab.WakesAtOnce && _deferDepth > 1) WakeUnder(root);
         }
         return root;
+    }
+
+    // An outer builder holds wakes back; this template's own components wake now, in execution order.
+    private void WakeUnder(GameObject root)
+    {
+        var mine = new List<Component>();
+        for (int i = _pendingAwake.Count - 1; i >= 0; i--)
+        {
+            var c = _pendingAwake[i];
+            if (!c.IsAlive || !IsUnder(c.GameObject.Transform, root.Transform)) continue;
+            mine.Add(c);
+            _pendingAwake.RemoveAt(i);
+        }
+        mine.Sort(ScheduleList.Compare);
+        foreach (var c in mine)
+            if (c.IsAlive && !c.Awoken && c.GameObject.ActiveInHierarchy) Wake(c);
+    }
+
+    private static bool IsUnder(Transform t, Transform root)
+    {
+        for (var p = t; p != null; p = p.Parent) if (p == root) return true;
+        return false;
     }
 
     public GameObject Instantiate(Prefab prefab, Transform? parent = null) =>
@@ -628,6 +651,13 @@ public sealed class Prefab(string name, Action<GameObject> build)
     public string Name { get; } = name;
     public Action<GameObject> Build { get; } = build;
     public bool ActiveOnCreate { get; init; } = true;
+
+    /// <summary>
+    /// Every component of the built objects wakes and is enabled before <see cref="Engine.Instantiate(Prefab, Vector3, Quaternion, Transform?)"/>
+    /// returns, even while an outer builder holds wakes back (a level built by a handler that a
+    /// scene's own build set off): what is built is live at once.
+    /// </summary>
+    public bool WakesAtOnce { get; init; }
 }
 
 public enum FramePhase { EarlyUpdate, Update, LateUpdate }

@@ -762,7 +762,10 @@ public sealed class PhysicsWorld : IFixedStepSystem, IFrameSystem
         _rayMask = layerMask;
         _rayHitTriggers = false;
         _rayIgnore = ignore;
+        // A body's own ray (a wheel's) is that body touching: it passes through static-only bits as the body does.
+        _rayFromBody = true;
         bool found = _world.DynamicTree.RayCast(origin, unitDir, maxDistance, _rayPre, null, out var proxy, out var n, out var lambda);
+        _rayFromBody = false;
         _rayIgnore = null;
         normal = n;
         distance = lambda;
@@ -816,12 +819,15 @@ public sealed class PhysicsWorld : IFixedStepSystem, IFrameSystem
         return true;
     }
 
+    private bool _rayFromBody;
+
     private bool RayPre(IDynamicTreeProxy proxy)
     {
         var c = ColliderShape.OwnerOf(proxy);
         if (c == null || c.Body == null) return false;
         if (c.Body == _rayIgnore) return false;
         if (_rayStaticOnly && c.Body.Motion != BodyMotion.Static) return false;
+        if (_rayFromBody && c.Body.Owner is { HitsStaticOnly: true }) return false;
         if (c.IsTrigger && !_rayHitTriggers) return false;
         return (_rayMask & (1 << c.GameObject.Layer)) != 0;
     }
@@ -896,12 +902,16 @@ public sealed class PhysicsWorld : IFixedStepSystem, IFrameSystem
     /// <summary>Filters pairs by the layer matrix before any contact is made.</summary>
     private sealed class LayerFilter(PhysicsWorld world) : IBroadPhaseFilter
     {
+        private static bool StaticOnly(Collider c) => c.Body?.Owner is { HitsStaticOnly: true };
+        private static bool Moving(Collider c) => c.Body?.Owner != null;
+
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
             var a = ColliderShape.OwnerOf(proxyA);
             var b = ColliderShape.OwnerOf(proxyB);
             if (a == null || b == null) return true;
             if (a.Body == b.Body) return false;
+            if (StaticOnly(a) && Moving(b) || StaticOnly(b) && Moving(a)) return false;
             return world.LayersCollide(a.GameObject.Layer, b.GameObject.Layer);
         }
     }

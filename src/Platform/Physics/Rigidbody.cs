@@ -213,6 +213,33 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>
+    /// A blast at <paramref name="position"/>: a push away from it that falls off to nothing at
+    /// <paramref name="radius"/>, applied at the body's closest point, lifted by <paramref name="upwards"/>
+    /// (the blast taken as that far below its centre). A body beyond the radius is left alone.
+    /// </summary>
+    public void AddExplosionForce(float force, Vector3 position, float radius, float upwards = 0, ForceMode mode = ForceMode.Force)
+    {
+        var b = Built();
+        if (b == null || _isKinematic || !(radius > 0) || !float.IsFinite(force)) return;
+        var centre = (Vector3)b.Jitter.Position;
+        var from = position - new Vector3(0, upwards, 0);
+        var away = centre - from;
+        float distance = (centre - position).Length();
+        if (distance > radius) return;
+        if (away.LengthSquared() < 1e-8f) away = Vector3.UnitY;
+        float scale = 1 - distance / radius;
+        AddForceAtPosition(Vector3.Normalize(away) * force * scale, centre, mode);
+    }
+
+    /// <summary>
+    /// The body's colliders meet only colliders with no moving body (the ground, walls): other
+    /// bodies pass through it and it through them, and a body's own rays (a car's wheels) do not
+    /// land on it. For loose bits (a shattered box's cubes) that should land on the ground without
+    /// knocking a car about.
+    /// </summary>
+    public bool HitsStaticOnly { get; set; }
+
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     /// <summary>Velocity of the body at a world point (m/s).</summary>

@@ -117,6 +117,11 @@ public abstract class JsonStore
     protected string StoreName => _path != null ? Path.GetFileName(_path) : GetType().Name;
 
     /// <summary>
+    /// Flushes asked for so far, whether or not anything had changed: who saves when, as tests see it.
+    /// </summary>
+    public int FlushRequests { get; private set; }
+
+    /// <summary>
     /// Hands a snapshot of the file to the background writer, which writes it atomically, when
     /// something changed since the last flush. A write that failed is tried again with the next
     /// change (not at every flush: a full disk must not cost every frame), or at once with
@@ -124,6 +129,7 @@ public abstract class JsonStore
     /// </summary>
     public void Flush(bool retryFailed = false)
     {
+        FlushRequests++;
         if (!_dirty && !(retryFailed && _writeFailed)) return;
         // Cleared before the newer snapshot goes out: a failure of an older one needs no retry then.
         _dirty = false;

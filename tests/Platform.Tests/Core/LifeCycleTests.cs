@@ -160,4 +160,35 @@ public class LifeCycleTests
         Assert.Equal(3, crate.GetComponent<Probe>()!.SeenInAwake);
         Assert.Equal(4, crate.Transform.Find("Lid")!.GameObject.GetComponent<Probe>()!.SeenInAwake);
     }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void A_template_built_while_a_builder_holds_wakes_back_is_live_at_once_only_when_it_asks(bool wakesAtOnce, bool liveInCall)
+    {
+        var host = TestGame.Host(s => s.CreateObject("Holder"));
+        var prefab = new Prefab("Level", root =>
+        {
+            root.AddComponent<Probe>().Value = 5;
+            root.CreateChild("Piece").AddComponent<Probe>().Value = 6;
+        }) { WakesAtOnce = wakesAtOnce };
+        GameObject level;
+        var outside = host.Engine.CreateObject("Outside");
+        using (host.Engine.DeferAwake())
+        {
+            outside.AddComponent<Probe>().Value = 1;
+            level = host.Engine.Instantiate(prefab);
+            var piece = level.Transform.Find("Piece")!.GameObject.GetComponent<Probe>()!;
+            Assert.Equal(liveInCall ? 6 : -1, piece.SeenInAwake);
+            // Only the template's own components: the builder's still wait for it.
+            Assert.Equal(-1, outside.GetComponent<Probe>()!.SeenInAwake);
+        }
+        Assert.Equal(1, outside.GetComponent<Probe>()!.SeenInAwake);
+        Assert.Equal(5, level.GetComponent<Probe>()!.SeenInAwake);
+        // Destroying stays deferred: the level is whole until the frame's end.
+        host.Engine.Destroy(level);
+        Assert.True(level.Transform.Find("Piece")!.GameObject.IsAlive);
+        host.Step(1, 0.01f);
+        Assert.False(level.IsAlive);
+    }
 }

@@ -145,6 +145,20 @@ public class PerBodyTriggerTests
     }
 
     [Fact]
+    public void A_switched_off_trigger_hears_nothing_of_a_body_driving_through_it()
+    {
+        using var s = new PhysicsTestScene();
+        var gate = s.Box("Gate", new Vector3(0, 1, 0), new Vector3(6, 2, 1), trigger: true, isStatic: true);
+        var box = gate.GetComponent<BoxCollider>()!;
+        box.ReportsPerBody = true;
+        box.Enabled = false;
+        var rec = gate.AddComponent<EventRecorder>();
+        var car = TwoBoxBody(s, new Vector3(0, 1, -6));
+        for (int i = 0; i < 120; i++) { car.Transform.Position += new Vector3(0, 0, 0.1f); s.Step(); }
+        Assert.Empty(rec.Events);
+    }
+
+    [Fact]
     public void A_per_body_trigger_switched_off_and_on_with_the_body_inside_hears_it_again_once()
     {
         using var s = new PhysicsTestScene();

@@ -221,6 +221,17 @@ public static class GameColorPalette
     public static readonly Color FinishBeam = Color.FromHex("#22262E");
     public static readonly Color EntryGlow = new(1f, 0.78f, 0.24f, 0.55f);
     public static readonly Color OffCourse = new(0.94f, 0.27f, 0.27f, 0.35f);
+    // ------------------------------------------------------------------ Street X
+    public static readonly Color StreetXIncrease = Color.FromHex("#2FBF5B");
+    public static readonly Color StreetXDecrease = Color.FromHex("#E0413A");
+    public static readonly Color StreetXSurprise = Color.FromHex("#F5C518");
+    public static readonly Color StreetXBarrel = Color.FromHex("#C4462B");
+    public static readonly Color StreetXBarrelBand = Color.FromHex("#2B2F36");
+    public static readonly Color StreetXWall = Color.FromHex("#D8D2C4");
+    public static readonly Color StreetXRamp = Color.FromHex("#8C8F94");
+    public static readonly Color StreetXArena = Color.FromHex("#6E7378");
+    public static readonly Color StreetXClaimIncrease = Color.FromHex("#5BE37D");
+    public static readonly Color StreetXSign = Color.FromHex("#1F2A44");
     // Daily rewards: the three chest tiers and the calendar's claimable tile.
     public static readonly Color ChestBronze = Color.FromHex("#C77B3A");
     public static readonly Color ChestSilver = Color.FromHex("#B8C2CF");
