@@ -172,7 +172,7 @@ public sealed class CarBorrowPlayTests : TimeTrialRig
         Assert.False(Borrow.IsDrivingTestCar);
         Assert.Same(own, Car);
         Assert.True(Stands.ActiveSelf);
-        Assert.Single(Pool.ActiveItems.Where(a => a.CarController != null && a.CarController.GameObject.ActiveInHierarchy));
+        Assert.Single(Pool.ActiveItems, a => a.CarController != null && a.CarController.GameObject.ActiveInHierarchy);
         AssertNoErrors();
     }
 

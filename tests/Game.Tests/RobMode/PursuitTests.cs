@@ -14,7 +14,7 @@ public sealed class PursuitTests : RobRig
     private TrafficSystem Traffic => TrafficSystem.Of(Engine);
 
     /// <summary>Watches the police car each frame: the longest it stood pressed against a traffic car, away from its target.</summary>
-    private sealed class PinWatch(RobRig rig, Func<CarController?> police, Func<CarController> target, TrafficSystem traffic)
+    private sealed class PinWatch(Func<CarController?> police, Func<CarController> target, TrafficSystem traffic)
     {
         private float _pinned;
         public float Longest { get; private set; }
@@ -60,7 +60,7 @@ public sealed class PursuitTests : RobRig
         Host.StepSeconds(0.2f);
         Assert.False(driver.SeesTarget, $"the bank should hide the pad from the police's start at {Mode.policeSpawnPoint!.Position}");
         Assert.True(driver.OnRoute, "out of sight, the police should take the roads");
-        var watch = new PinWatch(this, () => Police, () => Car, Traffic);
+        var watch = new PinWatch(() => Police, () => Car, Traffic);
         bool onRoad = false;
         bool reached = Host.RunUntil(() =>
         {
@@ -89,7 +89,7 @@ public sealed class PursuitTests : RobRig
         Host.Step(10);
         var police = SpawnPolice(at - lane.DirectionAt(d) * 14f + new Vector3(0, 0.4f, 0), heading);
         var lapper = new LaneLapper(Car, lane, 60f / 3.6f);
-        var watch = new PinWatch(this, () => police, () => Car, Traffic);
+        var watch = new PinWatch(() => police, () => Car, Traffic);
         float farthest = 0, travelled = 0;
         var last = Car.Transform.Position;
         for (int frame = 0; frame < 60 * 60; frame++)

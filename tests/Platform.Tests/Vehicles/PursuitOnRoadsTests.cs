@@ -51,6 +51,6 @@ public class PursuitOnRoadsTests
         Assert.True(longestPinned < 3f, $"it stood still for {longestPinned:F1} s");
         Assert.Equal(0f, stopped.Speed, 2);
         Assert.True(driver.SeesTarget);
-        Assert.False(rig.Log.Entries.Any(e => e.Level == LogLevel.Error));
+        Assert.DoesNotContain(rig.Log.Entries, e => e.Level == LogLevel.Error);
     }
 }
