@@ -28,6 +28,8 @@ public static class SceneCatalog
     public const int FreeCommercialQuickStart = 180, FreePauseQuickStart = 181;
     public const int ChestsQuickStart = 220, ChestPrizeQuickStart = 221, CalendarQuickStart = 222;
     public const int MissionsQuickStart = 225, RateUsQuickStart = 226;
+    public const int TutorialDialogQuickStart = 230, TutorialGearQuickStart = 231, TutorialCountdownQuickStart = 232,
+        TutorialFreeRoamQuickStart = 233, TutorialDailyQuickStart = 234;
 
     public static readonly IReadOnlyList<SceneEntry> Entries =
     [
@@ -62,6 +64,11 @@ public static class SceneCatalog
         new("calendar", CalendarQuickStart, s => DailyQuickStart.Build(s, DailyQuickStart.Show.Calendar)),
         new("missions", MissionsQuickStart, Showcase.MissionsQuickStart.BuildPanel),
         new("rate-us", RateUsQuickStart, Showcase.MissionsQuickStart.BuildRateUs),
+        new("tutorial-dialog", TutorialDialogQuickStart, s => TutorialQuickStart.Build(s, TutorialQuickStart.Show.Dialog)),
+        new("tutorial-gear", TutorialGearQuickStart, s => TutorialQuickStart.Build(s, TutorialQuickStart.Show.Gear)),
+        new("tutorial-countdown", TutorialCountdownQuickStart, s => TutorialQuickStart.Build(s, TutorialQuickStart.Show.Countdown)),
+        new("tutorial-freeroam", TutorialFreeRoamQuickStart, s => TutorialQuickStart.Build(s, TutorialQuickStart.Show.FreeRoam)),
+        new("tutorial-daily", TutorialDailyQuickStart, s => TutorialQuickStart.Build(s, TutorialQuickStart.Show.Daily)),
 
         // One piece each, for looking at.
         new("drive", Drive, DriveScene.Build),

@@ -38,7 +38,7 @@ public sealed class FirstOpenGameControl : Component
 
     private bool _atMainMenu = true;
     private float _lastKm;
-    private bool _started;
+    private bool _started, _off;
 
     // ------------------------------------------------------------------ creation
 
@@ -87,7 +87,8 @@ public sealed class FirstOpenGameControl : Component
     {
         var p = Engine.Preferences;
         // A host that plays without the tutorial (the tests' boots) treats every step as done.
-        int done = Engine.TryGetService<FirstOpenTutorialOff>() != null ? 1 : 0;
+        _off = Engine.TryGetService<FirstOpenTutorialOff>() != null;
+        int done = _off ? 1 : 0;
         firstGame = p.GetInt(FirstGameKey, done);
         firstOpenFreeMode = p.GetInt(FreeModeKey, done);
         isOpenLevelFor = p.GetInt(LevelForKey, done);
@@ -194,6 +195,37 @@ public sealed class FirstOpenGameControl : Component
         }
     }
 
+    /// <summary>Whatever menu step was showing goes: the first level is reached.</summary>
+    private void StopMenuSteps()
+    {
+        foreach (var h in new[] { parts.startHand, parts.modeHand, parts.levelHand }) h?.Stop();
+        foreach (var g in new[] { parts.starGameTutorial, parts.selectModeTutorial, parts.selectLevelTutorial }) g?.SetActive(false);
+        Open(null);
+        _menuStep = 3;
+    }
+
+    /// <summary>
+    /// For the quick starts that show a step: every flag back to a new player's, in memory only
+    /// (nothing is stored until a step stores it), with or without the guided first steps.
+    /// </summary>
+    public void PlayAsNewPlayer(bool guided)
+    {
+        firstOpenFreeMode = isOpenLevelFor = setGearR = carInParkingZone = carCrash = kmPref = 0;
+        firstGame = guided ? 0 : 1;
+        dailyTaskPref = guided ? 0 : 1;
+        gearScroolValueChanged = gasScroolValueChanged = 0;
+        if (guided) return;
+        StopMenuSteps();
+        ShowLayer(false);
+    }
+
+    /// <summary>The daily-task hint as the main menu shows it after a parking visit (its quick start).</summary>
+    public void ShowDailyTaskAfterParking()
+    {
+        isParkingMode = true;
+        if (dailyTaskPref == 1) ShowDailyTask();
+    }
+
     // ------------------------------------------------------------------ first dialog
 
     /// <summary>Opens the dialog on panel 1 (schemes), 2 (four levels) or 3 (free roam); another number does nothing.</summary>
@@ -230,7 +262,7 @@ public sealed class FirstOpenGameControl : Component
         isParkingMode = true;
         _atMainMenu = false;
         if (firstGame != 0) return;
-        FirstOpenGameBackgroundControl(3);
+        StopMenuSteps();
         ShowLayer(true);
         Open(null);
         FadeVehicleCanvas(0);
@@ -447,7 +479,12 @@ public sealed class FirstOpenGameControl : Component
     }
 
     // The HUD guards this channel with its own key; the hint keeps no flag.
-    private void TimeLeft() => ShowStopHint(parts.timeLeftTutorial, parts.timeLeftHand);
+    private void TimeLeft()
+    {
+        // Without the tutorial the time-left hint counts as done too, though its guard is the HUD's.
+        if (_off) return;
+        ShowStopHint(parts.timeLeftTutorial, parts.timeLeftHand);
+    }
 
     private void ShowStopHint(GameObject? panel, PointingHand? hand)
     {
@@ -474,10 +511,17 @@ public sealed class FirstOpenGameControl : Component
 
     private GearType? _lastGear;
 
-    /// <summary>The dashboard lever's position, read every frame: the reverse hint follows it.</summary>
+    private GearLeverDashboard? _lever;
+
+    /// <summary>
+    /// The dashboard lever's position, read every frame of a parking level while the reverse hint
+    /// is still to come (the lever is looked up once per level, so a frame allocates nothing).
+    /// </summary>
     private void WatchReverseGear()
     {
-        var lever = parts.dashboardLever?.Invoke();
+        if (!isParkingMode || (setGearR != 0 && parts.reverseHand?.Running != true)) return;
+        if (_lever == null || !_lever.IsAlive) _lever = parts.dashboardLever?.Invoke();
+        var lever = _lever;
         if (lever == null || !lever.GameObject.ActiveInHierarchy) { _lastGear = null; return; }
         if (_lastGear == lever.gearType) return;
         _lastGear = lever.gearType;
