@@ -27,6 +27,7 @@ public static class FirstOpenTutorialBuilder
         p.modeScreen = modes.GameObject;
         p.modeTarget = () => Deep(modes.Transform, "ParkingModeButton");
         p.levelScreen = levelList.GameObject;
+        p.menuCovered = () => engine.Find(Game.Scripts.Daily.CalendarScreenView.CanvasName) is { ActiveInHierarchy: true };
         p.levelTarget = () => Deep(levelList.Transform, "Level 1");
         var missions = Deep(mainMenu.Canvas.Transform, "MissionsButton");
         p.dailyTaskButton = missions?.GameObject.GetComponent<Button>();

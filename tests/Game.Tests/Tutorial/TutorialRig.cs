@@ -103,6 +103,30 @@ public sealed class TutorialRig : IDisposable
         Assert.Equal(number - 1, Levels.CurrentIndex);
     }
 
+    /// <summary>The three menu hands followed by taps, to level 1 in play.</summary>
+    public void FollowHandsToLevel1()
+    {
+        Assert.True(Host.Click("MainMenuCanvas/Modes/ParkingModeButton"));
+        Host.Step(2);
+        Assert.True(Host.Click("GameModesCanvas/ParkingModeButton"));
+        Host.Step(2);
+        Assert.True(Host.Click("ParkingModeCanvas/LevelScroll/Levels/Level 1"));
+        WaitForLevel(1);
+        Host.Step(10, Dt);
+    }
+
+    /// <summary>From level 1's dialog: a scheme, Start, then Next to the gear step.</summary>
+    public void ToGearStep(int scheme = 2)
+    {
+        Assert.True(Host.Click($"FirstOpenTutorialCanvas/FirstDialog/ControlTypeCanvas/Choice{scheme}"));
+        Host.Step(2);
+        Assert.True(Host.Click("FirstOpenTutorialCanvas/FirstDialog/ControlTypeCanvas/StartButton"));
+        Host.Step(2);
+        Assert.True(Host.Click("FirstOpenTutorialCanvas/DrivingTutorialControlUI/OkButton"));
+        Host.Step(2);
+        Assert.True(Shown(Parts.gearTutorialControlUI));
+    }
+
     /// <summary>Back to the main menu through the pause screen, as a player goes.</summary>
     public void ReturnToMainMenu()
     {

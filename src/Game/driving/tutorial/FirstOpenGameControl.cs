@@ -153,6 +153,14 @@ public sealed class FirstOpenGameControl : Component
     /// <summary>The menu steps advance as the screen the hand pointed at opens.</summary>
     private void FollowMenuSteps()
     {
+        if (_menuStep >= 3) return;
+        // A pop-up over the main menu (the calendar opens by itself from the second launch) is
+        // closed first: the layer and the hand wait under it instead of locking it.
+        bool covered = parts.menuCovered?.Invoke() == true;
+        if (parts.layer != null && parts.layer.GameObject.ActiveSelf == covered) parts.layer.GameObject.SetActive(!covered);
+        var hand = _menuStep switch { 0 => parts.startHand, 1 => parts.modeHand, _ => parts.levelHand };
+        if (hand != null && hand.Running && hand.GameObject.ActiveSelf == covered) hand.GameObject.SetActive(!covered);
+        if (covered) return;
         if (_menuStep == 0 && parts.starGameTutorial?.ActiveSelf == true) Open(parts.startTarget?.Invoke());
         if (_menuStep == 0 && parts.modeScreen?.ActiveInHierarchy == true) FirstOpenGameBackgroundControl(1);
         if (_menuStep == 1) Open(parts.modeTarget?.Invoke());

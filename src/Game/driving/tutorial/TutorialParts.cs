@@ -18,6 +18,8 @@ public sealed class TutorialParts
     public PointingHand? startHand, modeHand, levelHand, dialogHand, gearHand, gasHand, reverseHand, crashHand, timeLeftHand, dailyTaskHand, kmHand;
     public Func<RectTransform?>? startTarget, modeTarget, levelTarget, reverseTarget;
     public GameObject? modeScreen, levelScreen;
+    /// <summary>Whether a pop-up lies over the main menu, which the menu steps wait under.</summary>
+    public Func<bool>? menuCovered;
 
     public RectTransform? controlCanvas;
     public GameObject? dialogBackground, controlTypeCanvas, gasTypeCanvas, gearTypeCanvas;
