@@ -127,6 +127,39 @@ public sealed class TutorialRig : IDisposable
         Assert.True(Shown(Parts.gearTutorialControlUI));
     }
 
+    /// <summary>A player who finished the guided steps (and, by <paramref name="dailyTask"/>, the daily-task hint), with other flags as given.</summary>
+    public static Action<PreferencesStore> Done(int dailyTask = 2, params (string Key, int Value)[] flags) => prefs =>
+    {
+        prefs.SetInt(FirstOpenGameControl.FirstGameKey, 1);
+        prefs.SetInt(FirstOpenGameControl.DailyTaskKey, dailyTask);
+        foreach (var (key, value) in flags) prefs.SetInt(key, value);
+    };
+
+    /// <summary>Level <paramref name="number"/> from the main menu's cards, with <paramref name="unlocked"/> levels open.</summary>
+    public void PlayLevel(int number, int? unlocked = null)
+    {
+        if (unlocked != null) Game.Scripts.Locators.ServiceProvider.Get<Game.Scripts.Interfaces.ISavable.ISavable>().Save(ParkingModeLevelManager.ParkingModeLevelKey, unlocked.Value);
+        Assert.True(Host.Click("MainMenuCanvas/Modes/ParkingModeButton"));
+        Host.Step(2);
+        Assert.True(Host.Click("GameModesCanvas/ParkingModeButton"));
+        Host.Step(2);
+        Assert.True(Host.Click($"ParkingModeCanvas/LevelScroll/Levels/Level {number}"));
+        WaitForLevel(number);
+        Host.Step(4, Dt);
+    }
+
+    /// <summary>The town from the main menu's card.</summary>
+    public void VisitFreeRoam()
+    {
+        bool arrived = false;
+        Action went = () => arrived = true;
+        SceneEvent.OnWentFreeMode += went;
+        Assert.True(Host.Click("MainMenuCanvas/Modes/FreeModeButton"));
+        Assert.True(Host.RunUntil(() => arrived && Host.Find(LoadingScreen.ObjectName) == null, 5f, Dt), "the town never came up");
+        SceneEvent.OnWentFreeMode -= went;
+        Host.Step(4, Dt);
+    }
+
     /// <summary>Back to the main menu through the pause screen, as a player goes.</summary>
     public void ReturnToMainMenu()
     {
