@@ -144,6 +144,7 @@ public sealed class FirstOpenGameControl : Component
         if (!_started) return;
         if (firstGame == 0) FollowMenuSteps();
         ApplyVehicleFade();
+        HoldCarDuringGuidedSteps();
         MoveTutorialControlsByKeys();
         WatchReverseGear();
     }
@@ -420,6 +421,17 @@ public sealed class FirstOpenGameControl : Component
         dailyTaskPref = 1;
         firstGame = 1;
         Save();
+        CarEvent.CallStartCar();
+    }
+
+    /// <summary>
+    /// The car waits while the guided steps explain it: the same keys that work the tutorial's
+    /// lever and pedal would otherwise drive it off. It starts when the steps end.
+    /// </summary>
+    private void HoldCarDuringGuidedSteps()
+    {
+        if (firstGame != 0 || !isParkingMode || gasScroolValueChanged != 0) return;
+        if (Platform.Vehicles.VehicleSystem.Of(Engine).ActivePlayerVehicle is { CanControl: true }) CarEvent.CallStopCar();
     }
 
     /// <summary>Off the touch screen the driving keys work the tutorial's lever (down) and pedal (up).</summary>
