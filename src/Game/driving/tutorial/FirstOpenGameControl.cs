@@ -247,6 +247,7 @@ public sealed class FirstOpenGameControl : Component
         if (parts.controlText != null && parts.controlTexts.Count >= panel) LocalizedText.Bind(parts.controlText, parts.controlTexts[panel - 1], upper: true);
         parts.dialogBackground?.SetActive(true);
         CanvasScale(1);
+        if (parts.dialogHand != null && parts.dialogTargets.Count >= panel) parts.dialogHand.target = parts.dialogTargets[panel - 1];
         parts.dialogHand?.Play();
     }
 
@@ -615,7 +616,7 @@ public sealed class FirstOpenGameControl : Component
                 Save();
                 break;
         }
-        if (!DailyTaskHintShown) parts.dailyTaskButton?.GameObject.SetActive(true);
+        parts.dailyTaskButton?.GameObject.SetActive(true);
     }
 
     private void TotalKm(float km)

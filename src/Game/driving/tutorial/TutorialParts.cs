@@ -25,6 +25,8 @@ public sealed class TutorialParts
     public GameObject? dialogBackground, controlTypeCanvas, gasTypeCanvas, gearTypeCanvas;
     public Text? controlText;
     public List<string> controlTexts = new();
+    /// <summary>What the dialog's hand points at on each panel: a scheme choice, then each panel's close button.</summary>
+    public List<RectTransform?> dialogTargets = new();
     public GameObject? touchUI, steeringUI;
 
     public GameObject? drivingTutorialControlUI, gearTutorialControlUI, gasTutorialControlUI;

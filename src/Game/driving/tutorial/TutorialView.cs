@@ -199,7 +199,9 @@ public static class TutorialView
         p.gearTypeCanvas = TextPanel(card, "GearTypeCanvas", "tutorialFreeRoam", c);
 
         p.dialogHand = Hand(canvas, "DialogHand");
-        p.dialogHand.target = choices[1].selectedButtonBackground!.RectTransform;
+        p.dialogTargets.Add(choices[1].selectedButtonBackground!.RectTransform);
+        p.dialogTargets.Add(p.gasTypeCanvas.transformFind("OkButton"));
+        p.dialogTargets.Add(p.gearTypeCanvas.transformFind("OkButton"));
     }
 
     private static GameObject TextPanel(Component card, string name, string key, FirstOpenGameControl c)
