@@ -62,9 +62,9 @@ public sealed class TutorialQuickStart : Component
             tutorial.ShowDailyTaskAfterParking();
             return;
         }
-        if (!levelReached) return;
+        // Once the level is in and the loading screen gone, as a player would reach it.
+        if (!levelReached || Engine.Find(Game.Scripts.UI.LoadingScreen.ObjectName) != null) return;
         framesInLevel++;
-        // A few frames into the level, as a player would press.
         if (framesInLevel != 20) return;
         switch (show)
         {

@@ -38,7 +38,7 @@ public sealed class FirstOpenGameControl : Component
 
     private bool _atMainMenu = true;
     private float _lastKm;
-    private bool _started, _off;
+    private bool _started, _off, _showOnly;
 
     // ------------------------------------------------------------------ creation
 
@@ -102,6 +102,7 @@ public sealed class FirstOpenGameControl : Component
     /// <summary>Writes all eight flags as they are in memory, then hands them to the disk.</summary>
     public void Save()
     {
+        if (_showOnly) return;
         var p = Engine.Preferences;
         p.SetInt(FirstGameKey, firstGame);
         p.SetInt(FreeModeKey, firstOpenFreeMode);
@@ -215,10 +216,11 @@ public sealed class FirstOpenGameControl : Component
 
     /// <summary>
     /// For the quick starts that show a step: every flag back to a new player's, in memory only
-    /// (nothing is stored until a step stores it), with or without the guided first steps.
+    /// (nothing of this run is stored, so the player's own progress stays), with or without the guided first steps.
     /// </summary>
     public void PlayAsNewPlayer(bool guided)
     {
+        _showOnly = true;
         firstOpenFreeMode = isOpenLevelFor = setGearR = carInParkingZone = carCrash = kmPref = 0;
         firstGame = guided ? 0 : 1;
         dailyTaskPref = guided ? 0 : 1;
