@@ -17,6 +17,12 @@ public sealed class ParklineGame : IGameDefinition
     /// <summary>Saves and the log live in parkline under the user's data folder (~/.local/share/parkline on Linux).</summary>
     public string DataFolderName => "parkline";
 
+    /// <summary>What a new game does about the first-open tutorial; a test assembly turns it off for its boots once, at load.</summary>
+    public static bool TutorialByDefault { get; set; } = true;
+
+    /// <summary>Whether a new player gets the first-open tutorial (off: every step counts as done, nothing is stored for it).</summary>
+    public bool FirstOpenTutorial { get; init; } = TutorialByDefault;
+
     public void Install(Platform.Core.Engine engine)
     {
         // Work for the main menu that needs no engine is done on workers while the boot scene (and,
@@ -24,6 +30,7 @@ public sealed class ParklineGame : IGameDefinition
         GameSounds.Prepare();
         ReaderWarmup.Start(engine.Resources);
         SceneCatalog.Register(engine);
+        if (!FirstOpenTutorial) engine.AddService(Game.Scripts.Tutorial.FirstOpenTutorialOff.Instance);
         ParkingTexts.FollowLanguageOf(LanguageList.InstallLocalization(engine));
         // The stored choices are on before the first frame: the loading screen is drawn in the
         // player's language, and the window opens with the multisampling the quality asks for.

@@ -175,6 +175,9 @@ public static class PersistentScene
 
         // The daily missions with their panel, the rate-us pop-up and the token offer.
         DailyMissionsBuilder.Build(scene, managers, mainMenu);
+
+        // The first-open tutorial: the guided first steps and the one-time hints, over every screen.
+        FirstOpenTutorialBuilder.Build(scene, managers, mainMenu, modes, parking.LevelList);
     }
 
     /// <summary>

@@ -31,6 +31,8 @@ public static class SceneCatalog
     public const int MissionsQuickStart = 225, RateUsQuickStart = 226;
     public const int FreeParkourQuickStart = 170, ParkourLevelsQuickStart = 171;
     public const int FreeBorrowQuickStart = 190, FreePropsQuickStart = 191;
+    public const int TutorialDialogQuickStart = 230, TutorialGearQuickStart = 231, TutorialCountdownQuickStart = 232,
+        TutorialFreeRoamQuickStart = 233, TutorialDailyQuickStart = 234;
 
     public static readonly IReadOnlyList<SceneEntry> Entries =
     [
@@ -78,6 +80,11 @@ public static class SceneCatalog
         new("rob-chase", 211, s => Showcase.RobQuickStart.Build(s, Showcase.RobQuickStart.Show.Chase)),
         new("rob-fail", 212, s => Showcase.RobQuickStart.Build(s, Showcase.RobQuickStart.Show.Fail)),
         new("rob-cooldown", 213, s => Showcase.RobQuickStart.Build(s, Showcase.RobQuickStart.Show.Cooldown)),
+        new("tutorial-dialog", TutorialDialogQuickStart, s => TutorialQuickStart.Build(s, TutorialQuickStart.Show.Dialog)),
+        new("tutorial-gear", TutorialGearQuickStart, s => TutorialQuickStart.Build(s, TutorialQuickStart.Show.Gear)),
+        new("tutorial-countdown", TutorialCountdownQuickStart, s => TutorialQuickStart.Build(s, TutorialQuickStart.Show.Countdown)),
+        new("tutorial-freeroam", TutorialFreeRoamQuickStart, s => TutorialQuickStart.Build(s, TutorialQuickStart.Show.FreeRoam)),
+        new("tutorial-daily", TutorialDailyQuickStart, s => TutorialQuickStart.Build(s, TutorialQuickStart.Show.Daily)),
 
         // One piece each, for looking at.
         new("drive", Drive, DriveScene.Build),

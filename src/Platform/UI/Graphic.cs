@@ -269,7 +269,16 @@ public sealed class InputBlocker : Graphic
 {
     public InputBlocker() => Color = Color.Clear;
 
-    internal override bool Hit(RectTransform rt, Vector2 local) => true;
+    /// <summary>
+    /// A control left open through the blocker: presses inside its screen rectangle reach what lies
+    /// beneath, and the dimming leaves it uncovered. Null blocks the whole window.
+    /// </summary>
+    public RectTransform? Opening { get; set; }
+
+    private Rect? OpeningRect => Opening is { IsAlive: true } o && o.GameObject.ActiveInHierarchy ? o.ScreenRectNoLayout() : null;
+
+    internal override bool Hit(RectTransform rt, Vector2 local) =>
+        OpeningRect is not { } hole || !hole.Contains(rt.LocalToScreenPoint(local));
 
     internal override void Populate(Painter p, RectTransform rt, float alpha)
     {
@@ -281,7 +290,17 @@ public sealed class InputBlocker : Graphic
         p.NoFill();
         p.SetColor(Pack(c, alpha));
         var screen = UiSystem.Of(Engine).ScreenSize;
-        p.Rect(new Rect(0, 0, screen.X, screen.Y));
+        if (OpeningRect is { } h)
+        {
+            // Four bands round the hole, clamped to the window.
+            float x0 = Math.Clamp(h.XMin, 0, screen.X), x1 = Math.Clamp(h.XMax, 0, screen.X);
+            float y0 = Math.Clamp(h.YMin, 0, screen.Y), y1 = Math.Clamp(h.YMax, 0, screen.Y);
+            if (y0 > 0) p.Rect(new Rect(0, 0, screen.X, y0));
+            if (y1 < screen.Y) p.Rect(new Rect(0, y1, screen.X, screen.Y - y1));
+            if (x0 > 0 && y1 > y0) p.Rect(new Rect(0, y0, x0, y1 - y0));
+            if (x1 < screen.X && y1 > y0) p.Rect(new Rect(x1, y0, screen.X - x1, y1 - y0));
+        }
+        else p.Rect(new Rect(0, 0, screen.X, screen.Y));
         p.SetMatrix(saved);
     }
 }
