@@ -198,7 +198,8 @@ public sealed class BenchGame : IDisposable
         bool went = false;
         Action onMenu = () => went = true;
         var sw = Stopwatch.StartNew();
-        _host = new HeadlessHost(new ParklineGame(), dataFolder: _data);
+        // A returning player: the first-open tutorial would hold the car and cover the menus the bench taps.
+        _host = new HeadlessHost(new ParklineGame { FirstOpenTutorial = false }, dataFolder: _data);
         SceneEvent.OnWentMainMenu += onMenu;
         Host.Boot(0);
         int frames = 0;

@@ -110,7 +110,8 @@ public static class StartupBench
         var data = Directory.CreateTempSubdirectory("parkline-bench-");
         try
         {
-            using var host = new HeadlessHost(new ParklineGame(), data.FullName);
+            // A returning player's start, as the game bench measures it.
+            using var host = new HeadlessHost(new ParklineGame { FirstOpenTutorial = false }, data.FullName);
             Report("hostCreated", Since());
             bool built = false, atMenu = false, menuReported = false;
             long stepStart = 0;
