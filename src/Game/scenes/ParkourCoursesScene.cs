@@ -45,32 +45,29 @@ public static class ParkourCoursesScene
         return manager;
     }
 
-    private static Vector3 At(float[] xz, float y = 0) => new(xz[0], y, xz[1]);
+    private static Vector3 At(float[] xz, float y = 0) => CourseScenery.Ground(xz, y);
 
     private static GameObject Course(GameObject holder, GameObject waypoints, ParkourCourseData.CourseData c, int index, Material[] paints)
     {
         var root = holder.CreateChild($"Parkour {index + 1} {c.Name}");
-        var (entry, sphere, glow) = TimeTrialCoursesScene.Entry(root, At(c.Entry));
+        var (entry, sphere, glow) = CourseScenery.Entry(root, At(c.Entry));
 
         var map = root.CreateChild("Map");
         var points = new List<Transform>();
-        var start = map.CreateChild("Start");
-        start.Transform.Position = At(c.Start.Position, c.Start.Y + 0.3f);
-        start.Transform.Rotation = MathX.Yaw(c.Start.Yaw);
-        points.Add(start.Transform);
+        points.Add(CourseScenery.Start(map, At(c.Start.Position, c.Start.Y + 0.3f), c.Start.Yaw));
 
         var controller = entry.AddComponent<ParkourController>();
         var markers = new List<float[]>();
         for (int g = 0; g < c.Gates.Count; g++)
         {
             var gate = c.Gates[g];
-            points.Add(TimeTrialCoursesScene.Arch<ParkourCheckPoint, ParkourFinishController>(map, At(gate.Position, gate.Y), gate.Yaw, gate.Width, $"Gate {g + 1}", g + 1, controller, finish: false));
+            points.Add(CourseScenery.Arch<ParkourCheckPoint, ParkourFinishController>(map, At(gate.Position, gate.Y), gate.Yaw, gate.Width, $"Gate {g + 1}", g + 1, controller, finish: false));
             markers.Add(new[] { gate.Position[0], gate.Y + 7.5f, gate.Position[1] });
         }
-        points.Add(TimeTrialCoursesScene.Arch<ParkourCheckPoint, ParkourFinishController>(map, At(c.Finish.Position, c.Finish.Y), c.Finish.Yaw, c.Finish.Width, "Finish", c.Gates.Count + 1, controller, finish: true));
+        points.Add(CourseScenery.Arch<ParkourCheckPoint, ParkourFinishController>(map, At(c.Finish.Position, c.Finish.Y), c.Finish.Yaw, c.Finish.Width, "Finish", c.Gates.Count + 1, controller, finish: true));
         markers.Add(new[] { c.Finish.Position[0], c.Finish.Y + 7.5f, c.Finish.Position[1] });
         var markerObjects = new GameObject[markers.Count];
-        for (int m = 0; m < markers.Count; m++) markerObjects[m] = TimeTrialCoursesScene.Marker(map, markers[m], m);
+        for (int m = 0; m < markers.Count; m++) markerObjects[m] = CourseScenery.Marker(map, markers[m], m);
         for (int o = 0; o < c.Obstacles.Count; o++) Obstacle(map, c.Obstacles[o], o);
         for (int d = 0; d < c.DeadZones.Count; d++) DeadZone(map, c.DeadZones[d], d);
 
@@ -83,27 +80,10 @@ public static class ParkourCoursesScene
         exit.Transform.Position = At(c.Exit.Position, c.Exit.Y + 0.3f);
         exit.Transform.Rotation = MathX.Yaw(c.Exit.Yaw);
 
-        controller.CourseMap = map;
-        controller.earnMoneyAmount = c.Reward;
-        controller.IsWithTimer = c.Timed;
-        controller.IsCheckpointAdvancement = c.Advancement;
-        controller.ChallengeStartTime = (int)c.Countdown;
-        controller.ChallengeTime = (int)c.Limit;
-        controller.controllerParticle = glow;
-        controller.CheckPoints = points.ToArray();
-        controller.CheckPointParticles = markerObjects;
-        controller.SphereCollider = sphere;
+        CourseScenery.Configure(controller, c, map, glow, points, markerObjects, sphere);
         controller.IsTpExitPoint = true;
         controller.ExitPoint = exit.Transform;
-
-        var waypoint = waypoints.CreateChild($"Waypoint {index + 1}");
-        waypoint.Transform.Position = At(c.Entry);
-        var indicator = waypoint.AddComponent<ScreenWaypointIndicator>();
-        indicator.Icon = UiIcon.Trophy;
-        indicator.WorldOffset = new Vector3(0, 4.5f, 0);
-        indicator.ShowOffScreen = false;
-        indicator.Size = 64;
-        waypoint.AddComponent<ScreenWaypointActivator>();
+        CourseScenery.Waypoint(waypoints, index, At(c.Entry), UiIcon.Trophy);
         return root;
     }
 
@@ -292,14 +272,7 @@ public static class ParkourCoursesScene
 
     private static void DeadZone(GameObject map, ParkourCourseData.DeadZoneData z, int index)
     {
-        var zone = map.CreateChild($"Dead Zone {index + 1} ({z.Kind})");
-        zone.Transform.Position = At(z.Position, z.Y);
-        zone.Transform.Rotation = MathX.Yaw(z.Yaw);
-        var box = zone.AddComponent<BoxCollider>();
-        box.IsTrigger = true;
-        box.ReportsPerBody = true;
-        box.Size = new Vector3(z.Size[0], z.Size[1], z.Size[2]);
-        box.Center = new Vector3(0, z.Size[1] / 2, 0);
+        var zone = CourseScenery.DeadZone(map, index, z.Kind, At(z.Position, z.Y), z.Yaw, z.Size);
         if (z.Kind == "catch") zone.AddComponent<TeleportLastCheckPointParkour>();
         else zone.AddComponent<ParkourDeadZoneController>();
     }

@@ -27,16 +27,9 @@ public static class StreetXScreensView
         BuildLose(scene, ui, anim, manager);
     }
 
-    private static RectTransform At(Component c) => c.GetComponent<RectTransform>()!;
+    private static RectTransform At(Component c) => CardKit.At(c);
 
-    private static void OneLine(Button button, float left, float right)
-    {
-        var label = button.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
-        label.RectTransform.Stretch(left, right, 6, 6);
-        label.Wrap = false;
-        label.BestFit = true;
-        label.MinFontSize = 18;
-    }
+    private static void OneLine(Button button, float left, float right) => CardKit.OneLine(button, left, right);
 
     private static void BuildEnter(Scene scene, StreetXUIManager ui, StreetXModeManager manager)
     {
@@ -131,29 +124,11 @@ public static class StreetXScreensView
         canvas.GameObject.SetActive(false);
     }
 
-    private static (CanvasGroup Group, CanvasGroup Background, Image Card) ResultCanvas(Scene scene, string name, string cardName, out Canvas canvas)
-    {
-        canvas = ScreenKit.Canvas(scene, name, ResultSortOrder);
-        var group = canvas.GameObject.AddComponent<CanvasGroup>();
-        var dim = ScreenKit.Backdrop(canvas, GameColorPalette.Ink.WithAlpha(0.7f));
-        var background = dim.GameObject.AddComponent<CanvasGroup>();
-        var card = ScreenKit.Panel(canvas, cardName, Anchor.Center, Vector2.Zero, new Vector2(1000, 860));
-        return (group, background, card);
-    }
+    private static (CanvasGroup Group, CanvasGroup Background, Image Card) ResultCanvas(Scene scene, string name, string cardName, out Canvas canvas) =>
+        CardKit.ResultCanvas(scene, name, ResultSortOrder, cardName, new Vector2(1000, 860), out canvas);
 
-    private static (Image Badge, Text Title) Heading(Image card, Color badgeColour, UiIcon icon, string titleKey)
-    {
-        var badge = UiKit.At(card, "Badge", badgeColour, ImageShape.Ellipse, 0, 0, 150, 150);
-        badge.RectTransform.Place(Anchor.Top, new Vector2(0, -40), new Vector2(150, 150), new Vector2(0.5f, 1));
-        var mark = Ui.CreateIcon(badge, "Icon", icon, GameColorPalette.White, 84);
-        mark.RectTransform.Place(Anchor.Center, Vector2.Zero, new Vector2(84, 84));
-        var title = ScreenKit.Word(card, "Title", titleKey, 64, TextAnchor.MiddleCenter, upper: true);
-        title.RectTransform.Place(Anchor.Top, new Vector2(0, -206), new Vector2(900, 84), new Vector2(0.5f, 1));
-        title.BestFit = true;
-        title.MinFontSize = 32;
-        title.MaxFontSize = 64;
-        return (badge, title);
-    }
+    private static (Image Badge, Text Title) Heading(Image card, Color badgeColour, UiIcon icon, string titleKey) =>
+        CardKit.Heading(card, badgeColour, "Icon", icon, "Title", titleKey);
 
     private static void BuildWin(Scene scene, StreetXUIManager ui, UIAnimationStreetXMode anim, StreetXModeManager manager)
     {
@@ -163,15 +138,7 @@ public static class StreetXScreensView
         anim.winPanel = card.GameObject.AddComponent<CanvasGroup>();
         var (badge, title) = Heading(card, GameColorPalette.Go, UiIcon.Trophy, "streetXWin");
 
-        var total = Ui.CreateImage(card, "TotalReward", GameColorPalette.Well, ImageShape.RoundedRectangle);
-        total.CornerRadius = 34;
-        total.RaycastTarget = false;
-        total.RectTransform.Place(Anchor.Center, new Vector2(0, 60), new Vector2(560, 96));
-        var totalLabel = ScreenKit.Word(total, "Label", "streetXReward", 36, TextAnchor.MiddleLeft, GameColorPalette.TextMuted);
-        totalLabel.RectTransform.Stretch(32, 260, 0, 0);
-        var amountBox = Ui.CreateRect(total, "AmountBox");
-        amountBox.Stretch(260, 32, 0, 0);
-        ui.totalMoneyText = ScreenKit.Amount(amountBox, "Amount", UiIcon.Coin, GameColorPalette.Accent, 50);
+        (var total, ui.totalMoneyText) = CardKit.RewardBox(card, "streetXReward");
 
         var twice = ScreenKit.TextButton(card, "Reward2XButton", "streetXDouble", GameColorPalette.Reward, GameColorPalette.White, new Vector2(560, 110),
             UiIcon.Play, anim.KillTween, ui.GetTwoXMoney);
@@ -212,12 +179,7 @@ public static class StreetXScreensView
         anim.losePanel = card.GameObject.AddComponent<CanvasGroup>();
         var (badge, title) = Heading(card, GameColorPalette.Danger, UiIcon.Clock, "streetXLose");
 
-        var addTime = ScreenKit.TextButton(card, "AddTimeButton", "streetXAddTime", GameColorPalette.Reward, GameColorPalette.White, new Vector2(620, 104),
-            UiIcon.Play, anim.KillTween, ui.AddTime);
-        At(addTime).Place(Anchor.Center, new Vector2(0, 56), new Vector2(620, 104));
-        var seconds = UiKit.Label(addTime, "Seconds", "+" + LevelPointerSetCount.ExtensionSeconds + " s", 40, TextAnchor.MiddleRight, FontStyle.Bold, GameColorPalette.White);
-        seconds.RectTransform.Place(Anchor.Right, new Vector2(-30, 0), new Vector2(150, 80), new Vector2(1, 0.5f));
-        OneLine(addTime, 100, 190);
+        var addTime = CardKit.VideoOffer(card, "streetXAddTime", "+" + LevelPointerSetCount.ExtensionSeconds + " s", anim.KillTween, ui.AddTime);
 
         var skip = ScreenKit.TextButton(card, "SkipButton", "skip", GameColorPalette.PanelSolid, GameColorPalette.White, new Vector2(300, 92),
             UiIcon.ArrowRight, anim.KillTween, ui.Skip);

@@ -24,6 +24,7 @@ public static class ParkingScreensView
     /// <summary>The level list's rows; its tiles run down each column, then on to the next.</summary>
     public const int ListRows = 3;
     public const float TileSize = 190, TileGap = 26, ListPadding = 28, ViewWidth = 1780;
+    private static readonly LevelStripLayout ListLayout = new(ListRows, TileSize, TileGap, ListPadding, ViewWidth);
     /// <summary>Tokens a skip costs, and the money the lose and pause screens' videos pay.</summary>
     public const int SkipCostToken = 5, LoseWatchReward = 250, PauseWatchReward = 300;
 
@@ -61,39 +62,14 @@ public static class ParkingScreensView
     /// </summary>
     private static Canvas BuildLevelList(Scene scene, UIManager ui, ParkingModeLevelManager levels)
     {
-        var canvas = ScreenKit.Canvas(scene, LevelListCanvas, ListSortOrder);
-        ScreenKit.Backdrop(canvas, GameColorPalette.Ink.WithAlpha(0.94f));
-        ScreenKit.BackButton(canvas);
-        ScreenKit.Title(canvas, "levelListTitle");
-
-        // How many levels are behind the player, under the title; hidden before the first win.
-        var completed = Ui.CreateImage(canvas, "CompletedLevels", GameColorPalette.Accent.WithAlpha(0.16f), ImageShape.RoundedRectangle);
-        completed.CornerRadius = 30;
-        completed.RaycastTarget = false;
-        completed.RectTransform.Place(Anchor.Top, new Vector2(0, -150), new Vector2(520, 60), new Vector2(0.5f, 1));
-        var check = Ui.CreateIcon(completed, "Check", UiIcon.Check, GameColorPalette.Accent, 36);
-        check.RectTransform.Place(Anchor.Left, new Vector2(26, 0), new Vector2(36, 36), new Vector2(0, 0.5f));
-        var completedText = UiKit.Label(completed, "CompletedText", "", 34, TextAnchor.MiddleCenter, FontStyle.Bold, GameColorPalette.Accent);
-        completedText.RectTransform.Stretch(70, 30, 0, 0);
+        var canvas = LevelStrip.Screen(scene, LevelListCanvas, ListSortOrder, "levelListTitle", out var completed, out var completedText);
+        // The badge is hidden before the first win.
         var label = completed.GameObject.AddComponent<ParkingModeCompletedLevelUIController>();
         label.completedLevelCanvasGroup = completed.GameObject.AddComponent<CanvasGroup>();
         label.completedLevelText = completedText;
 
         int count = levels.levelElements.Count;
-        int columns = (count + ListRows - 1) / ListRows;
-        // Centred on the canvas, so the scroll's centring puts a tile in the middle of the screen.
-        var view = Ui.CreateImage(canvas, "LevelScroll", GameColorPalette.Well, ImageShape.RoundedRectangle);
-        view.CornerRadius = 36;
-        view.RectTransform.Place(Anchor.Center, new Vector2(0, -70), new Vector2(ViewWidth, ListRows * TileSize + (ListRows - 1) * TileGap + 2 * ListPadding));
-        view.RectTransform.AnchoredPosition = new Vector2(0, -70);
-        view.GameObject.AddComponent<RectMask>();
-        var scroll = view.GameObject.AddComponent<ScrollRect>();
-        scroll.Vertical = false;
-        scroll.MovementType = MovementType.Clamped;
-        var grid = Ui.CreateRect(view, "Levels");
-        float contentWidth = 2 * ListPadding + columns * TileSize + Math.Max(0, columns - 1) * TileGap;
-        grid.Place(Anchor.Left, Vector2.Zero, new Vector2(contentWidth, view.RectTransform.SizeDelta.Y), new Vector2(0, 0.5f));
-        scroll.Content = grid;
+        var (scroll, grid) = LevelStrip.Strip(canvas, "Levels", count, ListLayout);
         var snap = canvas.GameObject.AddComponent<ScrollRectController>();
         snap.scrollRect = scroll;
         snap.isScrollItemSnapCenter = true;
@@ -110,17 +86,7 @@ public static class ParkingScreensView
     private static void Tile(RectTransform grid, UIManager ui, ParkingModeLevelManager levels, int index)
     {
         var level = levels.levelElements[index];
-        var img = Ui.CreateImage(grid, "Level " + (index + 1), GameColorPalette.PanelSolid, ImageShape.RoundedRectangle);
-        int column = index / ListRows, row = index % ListRows;
-        img.RectTransform.Place(Anchor.Left,
-            new Vector2(ListPadding + column * (TileSize + TileGap) + TileSize / 2, (1 - row) * (TileSize + TileGap)),
-            new Vector2(TileSize, TileSize), new Vector2(0.5f, 0.5f));
-        img.CornerRadius = 32;
-        img.OutlineWidth = 3;
-        img.OutlineColor = GameColorPalette.Hairline;
-        img.ShadowOffset = new Vector2(0, -5);
-        img.Shade = 0.12f;
-        var button = img.GameObject.AddComponent<Button>();
+        var (img, button) = LevelStrip.Tile(grid, index, ListLayout);
         button.OnClick.AddListener(ScreenKit.Sound);
         button.OnClick.AddListener(() => ui.ParkingModeLevelLoadButton(index));
         level.CanvasGroup = img.GameObject.AddComponent<CanvasGroup>();
@@ -154,12 +120,7 @@ public static class ParkingScreensView
         LocalizedText.Bind(unavailable, "levelUnavailable");
         unavailable.GameObject.SetActive(false);
 
-        var lockCover = Ui.CreateImage(img, "Lock", GameColorPalette.LockCover, ImageShape.RoundedRectangle);
-        lockCover.CornerRadius = 32;
-        lockCover.RaycastTarget = false;
-        lockCover.RectTransform.Stretch();
-        var padlock = Ui.CreateIcon(lockCover, "LockIcon", UiIcon.Lock, GameColorPalette.TextMuted, 72);
-        padlock.RectTransform.Place(Anchor.Center, new Vector2(0, 0), new Vector2(72, 72));
+        LevelStrip.Lock(img);
         UiKit.NoRaycasts(content.GameObject);
 
         // The newest unlocked level's highlight: a warm glow and rim over the tile with a play badge (the rim takes the glow's opacity).

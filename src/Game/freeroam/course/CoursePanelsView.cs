@@ -59,17 +59,10 @@ public static class CoursePanelsView
         return parts;
     }
 
-    internal static RectTransform At(Component c) => c.GetComponent<RectTransform>()!;
+    internal static RectTransform At(Component c) => CardKit.At(c);
 
     /// <summary>A button's label kept on one line, smaller rather than wrapped, between the given insets.</summary>
-    public static void OneLine(Button button, float left, float right)
-    {
-        var label = button.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
-        label.RectTransform.Stretch(left, right, 6, 6);
-        label.Wrap = false;
-        label.BestFit = true;
-        label.MinFontSize = 18;
-    }
+    public static void OneLine(Button button, float left, float right) => CardKit.OneLine(button, left, right);
 
     // ------------------------------------------------------------------ entry
 
@@ -155,29 +148,14 @@ public static class CoursePanelsView
 
     // ------------------------------------------------------------------ win
 
-    private static (CanvasGroup Group, CanvasGroup Background, Image Card) ResultCanvas(Scene scene, string name, string cardName, Vector2 size, out Canvas canvas)
-    {
-        canvas = ScreenKit.Canvas(scene, name, ResultSortOrder);
-        var group = canvas.GameObject.AddComponent<CanvasGroup>();
-        var dim = ScreenKit.Backdrop(canvas, GameColorPalette.Ink.WithAlpha(0.7f));
-        var background = dim.GameObject.AddComponent<CanvasGroup>();
-        var card = ScreenKit.Panel(canvas, cardName, Anchor.Center, new Vector2(0, 0), size);
-        return (group, background, card);
-    }
+    private static (CanvasGroup Group, CanvasGroup Background, Image Card) ResultCanvas(Scene scene, string name, string cardName, Vector2 size, out Canvas canvas) =>
+        CardKit.ResultCanvas(scene, name, ResultSortOrder, cardName, size, out canvas);
 
-    /// <summary>A result card's top: the round badge with its icon, and the title under it.</summary>
+    /// <summary>A result card's top: the round badge with its icon, and the title under it, with its shadow.</summary>
     private static (Image Badge, Text Title) Heading(Image card, Color badgeColour, string iconName, UiIcon icon, string titleName, string titleKey)
     {
-        var badge = UiKit.At(card, "Badge", badgeColour, ImageShape.Ellipse, 0, 0, 150, 150);
-        badge.RectTransform.Place(Anchor.Top, new Vector2(0, -40), new Vector2(150, 150), new Vector2(0.5f, 1));
-        var mark = Ui.CreateIcon(badge, iconName, icon, GameColorPalette.White, 84);
-        mark.RectTransform.Place(Anchor.Center, Vector2.Zero, new Vector2(84, 84));
-        var title = ScreenKit.Word(card, titleName, titleKey, 64, TextAnchor.MiddleCenter, upper: true);
-        title.RectTransform.Place(Anchor.Top, new Vector2(0, -206), new Vector2(900, 84), new Vector2(0.5f, 1));
+        var (badge, title) = CardKit.Heading(card, badgeColour, iconName, icon, titleName, titleKey);
         title.ShadowOffset = new Vector2(0, -3);
-        title.BestFit = true;
-        title.MinFontSize = 32;
-        title.MaxFontSize = 64;
         return (badge, title);
     }
 
@@ -191,15 +169,7 @@ public static class CoursePanelsView
         var (badge, title) = Heading(card, GameColorPalette.Go, "Trophy", UiIcon.Trophy, "WinText", s.WinKey);
 
         // The reward, paid already; slides in from the left.
-        var total = Ui.CreateImage(card, "TotalReward", GameColorPalette.Well, ImageShape.RoundedRectangle);
-        total.CornerRadius = 34;
-        total.RaycastTarget = false;
-        total.RectTransform.Place(Anchor.Center, new Vector2(0, 60), new Vector2(560, 96));
-        var totalLabel = ScreenKit.Word(total, "Label", "timeTrialReward", 36, TextAnchor.MiddleLeft, GameColorPalette.TextMuted);
-        totalLabel.RectTransform.Stretch(32, 260, 0, 0);
-        var amountBox = Ui.CreateRect(total, "AmountBox");
-        amountBox.Stretch(260, 32, 0, 0);
-        parts.WinReward = ScreenKit.Amount(amountBox, "Amount", UiIcon.Coin, GameColorPalette.Accent, 50);
+        (var total, parts.WinReward) = CardKit.RewardBox(card, "timeTrialReward");
 
         // The double reward for a video: the doubled sum typed in beside a shaking coin.
         var twice = ScreenKit.TextButton(card, "Reward2XButton", "timeTrialDouble", GameColorPalette.Reward, GameColorPalette.White, new Vector2(560, 110),
@@ -257,12 +227,7 @@ public static class CoursePanelsView
         var (badge, title) = Heading(card, GameColorPalette.Danger, "Clock", UiIcon.Clock, "LoseText", s.LoseKey);
 
         // The video offer (more time, or a skip): slides in from the right.
-        var video = ScreenKit.TextButton(card, "AddTimeButton", s.LoseVideoKey, GameColorPalette.Reward, GameColorPalette.White, new Vector2(620, 104),
-            UiIcon.Play, anim.KillTween, s.LoseVideo);
-        At(video).Place(Anchor.Center, new Vector2(0, 56), new Vector2(620, 104));
-        var note = UiKit.Label(video, "Seconds", s.LoseVideoNote, 40, TextAnchor.MiddleRight, FontStyle.Bold, GameColorPalette.White);
-        note.RectTransform.Place(Anchor.Right, new Vector2(-30, 0), new Vector2(150, 80), new Vector2(1, 0.5f));
-        OneLine(video, 100, s.LoseVideoNote.Length > 0 ? 190 : 40);
+        var video = CardKit.VideoOffer(card, s.LoseVideoKey, s.LoseVideoNote, anim.KillTween, s.LoseVideo);
         parts.LoseVideoButton = video.GameObject;
 
         // Tokens for the loss.

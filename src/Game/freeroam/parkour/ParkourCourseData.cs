@@ -1,4 +1,4 @@
-using System.Text.Json;
+using Game.Scripts.Managers.FreeModes.Course;
 using Platform.Core;
 
 namespace Game.Scripts.Managers.FreeModes.Parkour;
@@ -12,13 +12,13 @@ namespace Game.Scripts.Managers.FreeModes.Parkour;
 public sealed class ParkourCourseData
 {
     public const string Path = "world/parkour.json";
-    public const int ShortestCountdown = 2, FewestGates = 3, MostGates = 6, FewestKinds = 3;
+    public const int ShortestCountdown = CourseFile.ShortestCountdown, FewestGates = 3, MostGates = 6, FewestKinds = 3;
     public static readonly string[] Districts = { "harbour", "stunt park" };
     public static readonly string[] Kinds = { "container", "hammer", "helicopter", "movablePlane", "movableWall", "railObstacle", "hole", "lift" };
 
     public List<CourseData> Courses { get; set; } = new();
 
-    public sealed class CourseData
+    public sealed class CourseData : ICourseSettings
     {
         public string Name { get; set; } = "";
         public string District { get; set; } = "";
@@ -110,14 +110,8 @@ public sealed class ParkourCourseData
     /// <summary>Reads and checks the courses; a field that cannot make a course is named in the error.</summary>
     public static ParkourCourseData Parse(string json, string file)
     {
-        ParkourCourseData? data;
-        try { data = JsonSerializer.Deserialize(json, ParkourJson.Default.ParkourCourseData); }
-        catch (JsonException ex)
-        {
-            throw new InvalidDataException($"{file}: {(string.IsNullOrEmpty(ex.Path) ? "(file)" : ex.Path.TrimStart('$', '.'))}: {ex.Message}");
-        }
-        if (data == null) throw new InvalidDataException($"{file}: empty");
-        void Fail(string field, string problem) => throw new InvalidDataException($"{file}: {field}: {problem}");
+        var data = CourseFile.Read(json, file, ParkourJson.Default.ParkourCourseData);
+        void Fail(string field, string problem) => throw CourseFile.Fault(file, field, problem);
         if (data.Courses.Count == 0) Fail("courses", "needs at least one course");
         var used = new HashSet<string>();
         float lastReward = 0;
@@ -130,12 +124,7 @@ public sealed class ParkourCourseData
             if (!(c.Reward > 0) || c.Reward != MathF.Floor(c.Reward)) Fail(at + ".reward", $"{c.Reward} is not a whole amount above 0");
             if (!(c.Reward > lastReward)) Fail(at + ".reward", $"{c.Reward} does not rise above the course before ({lastReward})");
             lastReward = c.Reward;
-            if (c.Timed)
-            {
-                if (!(c.Countdown >= ShortestCountdown) || c.Countdown != MathF.Floor(c.Countdown))
-                    Fail(at + ".countdown", $"a timed course counts down whole seconds, {ShortestCountdown} or more (the start holds the car for 1.1 s)");
-                if (!(c.Limit > 0) || c.Limit != MathF.Floor(c.Limit)) Fail(at + ".limit", "a timed course needs a limit of whole seconds above 0");
-            }
+            CourseFile.CheckClock(c.Timed, c.Countdown, c.Limit, at, Fail);
             Pair(c.Entry, at + ".entry");
             Pair(c.Exit.Position, at + ".exit.position");
             Pair(c.Start.Position, at + ".start.position");
@@ -164,7 +153,7 @@ public sealed class ParkourCourseData
                 if (Array.IndexOf(Kinds, ob.Kind) < 0 || ob.Kind == "container") Fail(oz + ".kind", $"'{ob.Kind}' is not one of {string.Join(", ", Kinds.Skip(1))} (the decks are the containers)");
                 Pair(ob.Position, oz + ".position");
                 if (ob.Kind != "hole" && !(ob.Duration > 0)) Fail(oz + ".duration", "a moving obstacle needs a duration above 0");
-                if (ob.Size is not { Length: 3 } s || !(s[0] > 0) || !(s[1] > 0) || !(s[2] > 0)) Fail(oz + ".size", "needs a width, height and depth above 0");
+                CourseFile.CheckSize(ob.Size, oz + ".size", Fail);
                 if (ob.Kind is "movableWall" or "railObstacle" && !(ob.Travel > 0)) Fail(oz + ".travel", "a sliding obstacle needs a travel above 0");
                 kinds.Add(ob.Kind);
             }
@@ -177,7 +166,7 @@ public sealed class ParkourCourseData
                 string dz = $"{at}.deadZones[{d}]";
                 if (z.Kind is not ("fall" or "catch")) Fail(dz + ".kind", $"'{z.Kind}' is not \"fall\" or \"catch\"");
                 Pair(z.Position, dz + ".position");
-                if (z.Size is not { Length: 3 } s || !(s[0] > 0) || !(s[1] > 0) || !(s[2] > 0)) Fail(dz + ".size", "needs a width, height and depth above 0");
+                CourseFile.CheckSize(z.Size, dz + ".size", Fail);
                 fall |= z.Kind == "fall";
                 caught |= z.Kind == "catch";
             }
@@ -187,15 +176,7 @@ public sealed class ParkourCourseData
         if (missing.Length > 0) Fail("courses", $"no course uses {string.Join(", ", missing)}; every kind of obstacle appears somewhere");
         return data;
 
-        void Pair(float[]? xz, string field)
-        {
-            if (xz is not { Length: 2 }) Fail(field, "needs x and z");
-        }
-
-        void Gate(GateData g, string at)
-        {
-            Pair(g.Position, at + ".position");
-            if (!(g.Width >= 4)) Fail(at + ".width", "must be at least 4 m for a car to pass");
-        }
+        void Pair(float[]? xz, string field) => CourseFile.CheckXZ(xz, field, Fail);
+        void Gate(GateData g, string at) => CourseFile.CheckGate(g.Position, g.Width, at, Fail);
     }
 }

@@ -39,24 +39,7 @@ public static class ParkourPanelsView
             EarnedToken = ui.EarnedToken,
             LoseVideo = ui.WatchAddSkiplevel,
         }, anim);
-        ui.parkourEnterPanel = p.EnterPanel;
-        ui.earnMoneyTextEnterPanel = p.EnterReward;
-        ui.parkourPanel = p.RunPanel;
-        ui.currentCheckPointValue = p.Current;
-        ui.maxCheckPointText = p.Max;
-        ui.eventCountDown = p.EventCountDown;
-        ui.eventCountDownText = p.EventCountdownText;
-        ui.startCountdownText = p.StartCountdownText;
-        ui.parkourWinPanel = p.WinMenu;
-        ui.parkourWinPanel2xReward = p.Win2xReward;
-        ui.earnMoneyTextWinPanel = p.WinReward;
-        ui.earnMoneyTwoTextWinPanel = p.WinTwoReward;
-        ui.rewardIcon = p.RewardIcon;
-        ui.rewardText = p.RewardText;
-        ui.parkourLosePanel = p.LoseMenu;
-        ui.parkourLosePanelRewardButton = p.LoseRewardButton;
-        ui.levelLoseSkipLevelValueText = p.LoseSkipValueText;
-        ui.levelLoseRewardValueText = p.LoseRewardValueText;
+        ui.Wire(p);
         // The lose screen's video skips here (the time-out's more time is the in-run panel's).
         BuildJumps(p.RunPanelRect, ui);
     }

@@ -1,5 +1,5 @@
-using System.Text.Json;
 using Game.Scripts.FreeMode;
+using Game.Scripts.Managers.FreeModes.Course;
 using Game.Scripts.Managers.FreeModes.Earn;
 using Platform.Core;
 
@@ -53,14 +53,8 @@ public sealed class SpeedTrapCourseData
     /// <summary>Reads and checks the traps against the town; a field that cannot make a trap is named in the error.</summary>
     public static SpeedTrapCourseData Parse(string json, string file, TownData town)
     {
-        SpeedTrapCourseData? data;
-        try { data = JsonSerializer.Deserialize(json, RoadsideJson.Default.SpeedTrapCourseData); }
-        catch (JsonException ex)
-        {
-            throw new InvalidDataException($"{file}: {(string.IsNullOrEmpty(ex.Path) ? "(file)" : ex.Path.TrimStart('$', '.'))}: {ex.Message}");
-        }
-        if (data == null) throw new InvalidDataException($"{file}: empty");
-        void Fail(string field, string problem) => throw new InvalidDataException($"{file}: {field}: {problem}");
+        var data = CourseFile.Read(json, file, RoadsideJson.Default.SpeedTrapCourseData);
+        void Fail(string field, string problem) => throw CourseFile.Fault(file, field, problem);
         if (data.Traps.Count == 0) Fail("traps", "needs at least one trap");
         for (int i = 0; i < data.Traps.Count; i++)
         {

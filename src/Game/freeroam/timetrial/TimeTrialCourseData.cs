@@ -1,4 +1,4 @@
-using System.Text.Json;
+using Game.Scripts.Managers.FreeModes.Course;
 using Platform.Core;
 
 namespace Game.Scripts.Managers.FreeModes.TimeTrial;
@@ -12,11 +12,11 @@ public sealed class TimeTrialCourseData
 {
     public const string Path = "world/time-trials.json";
     /// <summary>A timed course's countdown must outlast the hold the start puts on the car.</summary>
-    public const int ShortestCountdown = 2;
+    public const int ShortestCountdown = CourseFile.ShortestCountdown;
 
     public List<CourseData> Courses { get; set; } = new();
 
-    public sealed class CourseData
+    public sealed class CourseData : ICourseSettings
     {
         public string Name { get; set; } = "";
         public string District { get; set; } = "";
@@ -69,14 +69,8 @@ public sealed class TimeTrialCourseData
     /// <summary>Reads and checks the courses; a field that cannot make a course is named in the error.</summary>
     public static TimeTrialCourseData Parse(string json, string file)
     {
-        TimeTrialCourseData? data;
-        try { data = JsonSerializer.Deserialize(json, TimeTrialJson.Default.TimeTrialCourseData); }
-        catch (JsonException ex)
-        {
-            throw new InvalidDataException($"{file}: {(string.IsNullOrEmpty(ex.Path) ? "(file)" : ex.Path.TrimStart('$', '.'))}: {ex.Message}");
-        }
-        if (data == null) throw new InvalidDataException($"{file}: empty");
-        void Fail(string field, string problem) => throw new InvalidDataException($"{file}: {field}: {problem}");
+        var data = CourseFile.Read(json, file, TimeTrialJson.Default.TimeTrialCourseData);
+        void Fail(string field, string problem) => throw CourseFile.Fault(file, field, problem);
         if (data.Courses.Count == 0) Fail("courses", "needs at least one course");
         for (int i = 0; i < data.Courses.Count; i++)
         {
@@ -85,14 +79,9 @@ public sealed class TimeTrialCourseData
             if (string.IsNullOrWhiteSpace(c.Name)) Fail(at + ".name", "needs a name");
             if (!(c.Reward > 0) || c.Reward != MathF.Floor(c.Reward))
                 Fail(at + ".reward", $"{c.Reward} is not a whole amount above 0: one whole reward is shown, paid and doubled");
-            if (c.Timed)
-            {
-                if (!(c.Countdown >= ShortestCountdown) || c.Countdown != MathF.Floor(c.Countdown))
-                    Fail(at + ".countdown", $"a timed course counts down whole seconds, {ShortestCountdown} or more (the start holds the car for 1.1 s)");
-                if (!(c.Limit > 0) || c.Limit != MathF.Floor(c.Limit)) Fail(at + ".limit", "a timed course needs a limit of whole seconds above 0");
-            }
-            if (c.Entry is not { Length: 2 }) Fail(at + ".entry", "needs x and z");
-            if (c.Start.Position is not { Length: 2 }) Fail(at + ".start.position", "needs x and z");
+            CourseFile.CheckClock(c.Timed, c.Countdown, c.Limit, at, Fail);
+            CourseFile.CheckXZ(c.Entry, at + ".entry", Fail);
+            CourseFile.CheckXZ(c.Start.Position, at + ".start.position", Fail);
             if (c.Gates.Count == 0) Fail(at + ".gates", "needs at least one gate before the finish");
             for (int g = 0; g < c.Gates.Count; g++) Gate(c.Gates[g], $"{at}.gates[{g}]");
             Gate(c.Finish, at + ".finish");
@@ -105,16 +94,12 @@ public sealed class TimeTrialCourseData
                 var z = c.DeadZones[d];
                 string dz = $"{at}.deadZones[{d}]";
                 if (z.Kind is not ("fall" or "cut")) Fail(dz + ".kind", $"'{z.Kind}' is not \"fall\" or \"cut\"");
-                if (z.Position is not { Length: 2 }) Fail(dz + ".position", "needs x and z");
-                if (z.Size is not { Length: 3 } s || !(s[0] > 0) || !(s[1] > 0) || !(s[2] > 0)) Fail(dz + ".size", "needs a width, height and depth above 0");
+                CourseFile.CheckXZ(z.Position, dz + ".position", Fail);
+                CourseFile.CheckSize(z.Size, dz + ".size", Fail);
             }
         }
         return data;
 
-        void Gate(GateData g, string at)
-        {
-            if (g.Position is not { Length: 2 }) Fail(at + ".position", "needs x and z");
-            if (!(g.Width >= 4)) Fail(at + ".width", "must be at least 4 m for a car to pass");
-        }
+        void Gate(GateData g, string at) => CourseFile.CheckGate(g.Position, g.Width, at, Fail);
     }
 }

@@ -35,24 +35,7 @@ public static class TimeTrialPanelsView
             EarnedToken = ui.EarnedToken,
             LoseVideo = ui.AddEventTimeLeft,
         }, anim);
-        ui.timeTrialEnterPanel = p.EnterPanel;
-        ui.earnMoneyTextEnterPanel = p.EnterReward;
-        ui.timeTrialPanel = p.RunPanel;
-        ui.currentCheckPointValue = p.Current;
-        ui.maxCheckPointText = p.Max;
-        ui.eventCountDown = p.EventCountDown;
-        ui.eventCountdownText = p.EventCountdownText;
-        ui.startCountdownText = p.StartCountdownText;
-        ui.timeTrialWinPanel = p.WinMenu;
-        ui.timeTrialWinPanel2xReward = p.Win2xReward;
-        ui.earnMoneyTextWinPanel = p.WinReward;
-        ui.earnMoneyTwoTextWinPanel = p.WinTwoReward;
-        ui.rewardIcon = p.RewardIcon;
-        ui.rewardText = p.RewardText;
-        ui.timeTrialLosePanel = p.LoseMenu;
+        ui.Wire(p);
         ui.addTimeButton = p.LoseVideoButton;
-        ui.timeTrialLosePanelRewardButton = p.LoseRewardButton;
-        ui.levelLoseSkipLevelValueText = p.LoseSkipValueText;
-        ui.levelLoseRewardValueText = p.LoseRewardValueText;
     }
 }
