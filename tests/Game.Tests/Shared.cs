@@ -87,3 +87,18 @@ public readonly struct CultureScope : IDisposable
         CultureInfo.CurrentUICulture = _ui;
     }
 }
+
+/// <summary>A game killed where it stands: what its stores had handed to the disk, copied to a fresh folder to boot again.</summary>
+public static class KilledGame
+{
+    /// <summary>Waits for the stores' pending writes, copies <paramref name="folder"/>'s files and returns the copy's path.</summary>
+    public static string CopyDataFolder(Engine engine, string folder, int generation)
+    {
+        engine.Preferences.WaitForPendingWrites();
+        engine.SaveFile.WaitForPendingWrites();
+        var copy = folder + "-after-" + generation;
+        Directory.CreateDirectory(copy);
+        foreach (var file in Directory.GetFiles(folder)) File.Copy(file, Path.Combine(copy, Path.GetFileName(file)));
+        return copy;
+    }
+}

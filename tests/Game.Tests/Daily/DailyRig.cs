@@ -59,12 +59,8 @@ public sealed class DailyGame : IDisposable
     /// <summary>The game is killed now and started again: only what its stores had handed to the disk survives.</summary>
     public void Restart()
     {
-        Engine.Preferences.WaitForPendingWrites();
-        Engine.SaveFile.WaitForPendingWrites();
-        var copy = DataFolder + "-after-" + _folders.Count;
+        var copy = KilledGame.CopyDataFolder(Engine, DataFolder, _folders.Count);
         _folders.Add(copy);
-        Directory.CreateDirectory(copy);
-        foreach (var file in Directory.GetFiles(DataFolder)) File.Copy(file, Path.Combine(copy, Path.GetFileName(file)));
         Host.Dispose();
         EventChannels.ResetAll();
         Host = BootToMainMenu(copy);
