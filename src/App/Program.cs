@@ -26,7 +26,10 @@ public static class Program
         }
         var stats = options.Stats ? new RunStats(frameCap: !options.NoFrameCap) : null;
 
-        var game = new ParklineGame();
+        // A named scene (but the boot and the tutorial's own) is a look at one piece: a new player's
+        // first-open tutorial would lie over it.
+        bool tutorial = options.Scene is null or "boot" || options.Scene.StartsWith("tutorial-", StringComparison.Ordinal);
+        var game = new ParklineGame { FirstOpenTutorial = tutorial };
         int? scene = options.Scene == null ? 0 : game.SceneIndex(options.Scene);
         if (scene == null)
         {
