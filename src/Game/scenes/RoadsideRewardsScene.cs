@@ -25,8 +25,7 @@ public static class RoadsideRewardsScene
     public static void Build(Scene scene, TownData town)
     {
         var engine = scene.Engine;
-        var traps = SpeedTrapCourseData.Load(engine.Resources, town);
-        var collectors = CoinCollectorCourseData.Load(engine.Resources, town);
+        var (traps, collectors) = Courses(engine.Resources, town);
 
         var trapHolder = scene.CreateObject(TrapsName);
         var trapRoots = new GameObject[traps.Traps.Count];
@@ -52,6 +51,22 @@ public static class RoadsideRewardsScene
         var tooSlow = panels.AddComponent<SpeedChallengeUI>();
         var ad = panels.AddComponent<CoinCollectorUIManager>();
         RoadsidePanelsView.Build(scene, earn, tooSlow, ad);
+    }
+
+    private sealed record Read(TownData Town, SpeedTrapCourseData Traps, CoinCollectorCourseData Collectors);
+
+    // The two files are read and checked against the town once per content folder (and again only
+    // for another town), not at every build of the town: they do not change while the game runs.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Resources, Read> Reads = new();
+
+    private static (SpeedTrapCourseData Traps, CoinCollectorCourseData Collectors) Courses(Resources resources, TownData town)
+    {
+        if (!Reads.TryGetValue(resources, out var read) || read.Town != town)
+        {
+            read = new Read(town, SpeedTrapCourseData.Load(resources, town), CoinCollectorCourseData.Load(resources, town));
+            Reads.AddOrUpdate(resources, read);
+        }
+        return (read.Traps, read.Collectors);
     }
 
     private static GameObject Trap(GameObject holder, SpeedTrapCourseData.TrapData t, float roadWidth, int index)

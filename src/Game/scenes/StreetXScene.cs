@@ -24,16 +24,14 @@ public static class StreetXScene
 
     public static StreetXModeManager Build(Scene scene)
     {
-        var resources = scene.Engine.Resources;
-        int count = StreetXLevelData.Count(resources);
-        var levels = Enumerable.Range(1, count).Select(n => StreetXLevelData.Load(resources, n)).ToList();
+        var table = LevelTable(scene.Engine.Resources);
 
         var holder = scene.CreateObject(ManagerName);
         var manager = holder.AddComponent<StreetXModeManager>();
         holder.AddComponent<ResourcesLoaderStreetX>();
-        manager.levelsCount = count;
-        manager.levelBoxClaimValue.AddRange(levels.Select(l => l.Target));
-        manager.levelRewardValue.AddRange(levels.Select(l => l.Reward));
+        manager.levelsCount = table.Targets.Length;
+        manager.levelBoxClaimValue.AddRange(table.Targets);
+        manager.levelRewardValue.AddRange(table.Rewards);
         manager.controlsParent = Entry(scene);
         manager.getMoneyEvents = Group(scene, CollectorsName);
         manager.carBorrowEvents = Group(scene, CarBorrowsName);
@@ -53,6 +51,26 @@ public static class StreetXScene
         ui.skipThroughPause = () => engine.FindComponent<FreeModeGamePausedControl>()?.SkipButtonControl();
         return manager;
     }
+
+    private sealed record Levels(int[] Targets, int[] Rewards);
+
+    // Every level file is read for its target and reward once per content folder, not at every
+    // build of the town: the files do not change while the game runs.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Resources, Levels> Tables = new();
+
+    private static Levels LevelTable(Resources resources) => Tables.GetValue(resources, static r =>
+    {
+        int count = StreetXLevelData.Count(r);
+        var targets = new int[count];
+        var rewards = new int[count];
+        for (int n = 1; n <= count; n++)
+        {
+            var level = StreetXLevelData.Load(r, n);
+            targets[n - 1] = level.Target;
+            rewards[n - 1] = level.Reward;
+        }
+        return new Levels(targets, rewards);
+    });
 
     /// <summary>A group the manager switches: the holder its builder made, when that builder ran first; else one for it to fill.</summary>
     private static GameObject Group(Scene scene, string name) =>

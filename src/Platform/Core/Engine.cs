@@ -557,12 +557,19 @@ public sealed class Engine
         return null;
     }
 
+    // The finds walk the hierarchy directly: reading components changes nothing, so unlike
+    // AllObjects they need no copies of the lists, and a town of thousands of objects is one pass.
     public T? FindComponent<T>(bool includeInactive = false) where T : class
     {
-        foreach (var obj in AllObjects(includeInactive))
+        var scenes = Scenes.Loaded;
+        for (int s = 0; s < scenes.Count; s++)
         {
-            var c = obj.GetComponent<T>();
-            if (c != null) return c;
+            var roots = scenes[s].RootList;
+            for (int r = 0; r < roots.Count; r++)
+            {
+                var c = FindIn<T>(roots[r].Transform, includeInactive);
+                if (c != null) return c;
+            }
         }
         return null;
     }
@@ -570,8 +577,37 @@ public sealed class Engine
     public List<T> FindComponents<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var obj in AllObjects(includeInactive)) obj.GetComponents(list);
+        var scenes = Scenes.Loaded;
+        for (int s = 0; s < scenes.Count; s++)
+        {
+            var roots = scenes[s].RootList;
+            for (int r = 0; r < roots.Count; r++) CollectIn(roots[r].Transform, includeInactive, list);
+        }
         return list;
+    }
+
+    private static T? FindIn<T>(Transform t, bool includeInactive) where T : class
+    {
+        var obj = t.GameObject;
+        if (!obj.IsAlive || (!includeInactive && !obj.ActiveInHierarchy)) return null;
+        var c = obj.GetComponent<T>();
+        if (c != null) return c;
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            c = FindIn<T>(children[i], includeInactive);
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    private static void CollectIn<T>(Transform t, bool includeInactive, List<T> into) where T : class
+    {
+        var obj = t.GameObject;
+        if (!obj.IsAlive || (!includeInactive && !obj.ActiveInHierarchy)) return;
+        obj.GetComponents(into);
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++) CollectIn(children[i], includeInactive, into);
     }
 
     public IEnumerable<GameObject> AllObjects(bool includeInactive = false)

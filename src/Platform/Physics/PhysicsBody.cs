@@ -35,6 +35,11 @@ internal sealed class PhysicsBody
     public bool NeedsMassUpdate = true;
     public bool Removed;
 
+    // A kinematic body's trigger overlaps with static colliders, as last looked up: while neither
+    // it nor any static collider has moved or changed since, the look-up would find the same.
+    public int StaticOverlapsVersion = -1, StaticOverlapsEpoch = -1;
+    public List<(Collider Kinematic, Collider Static)>? StaticOverlaps;
+
     // Interpolation between the last two physics poses.
     public Vector3 PrevPosition, CurPosition;
     public Quaternion PrevRotation = Quaternion.Identity, CurRotation = Quaternion.Identity;

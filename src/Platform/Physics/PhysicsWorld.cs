@@ -98,6 +98,9 @@ public sealed class PhysicsWorld : IFixedStepSystem, IFrameSystem
     public double LastStepMicroseconds { get; private set; }
 
     internal World Jitter => _world;
+
+    /// <summary>Bumped whenever a static collider comes, goes, moves or changes, or the layers' rules change.</summary>
+    internal int StaticEpoch { get; private set; }
     internal float StepDt => _stepDt;
 
     int IFixedStepSystem.Order => FixedStepOrder;
@@ -110,6 +113,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IFrameSystem
     public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
     {
         CheckLayer(layerA); CheckLayer(layerB);
+        StaticEpoch++;
         if (ignore)
         {
             _layerMask[layerA] &= ~(1u << layerB);
@@ -194,6 +198,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IFrameSystem
                 case BodyMotion.Static:
                     if (t.Version != b.SeenVersion)
                     {
+                        StaticEpoch++;
                         var (p, r) = b.TargetPose();
                         b.Jitter.Position = p;
                         b.Jitter.Orientation = r;
@@ -255,6 +260,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IFrameSystem
     {
         var (p, r) = b.TargetPose();
         // Moving a body refits its shapes in the broad phase: not for a body already there.
+        if (b.Motion == BodyMotion.Static) StaticEpoch++;
         if ((Vector3)b.Jitter.Position != p) b.Jitter.Position = p;
         if ((Quaternion)b.Jitter.Orientation != r) b.Jitter.Orientation = r;
         b.SeenVersion = b.Transform.Version;
@@ -445,6 +451,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IFrameSystem
 
     private void DestroyBody(PhysicsBody body)
     {
+        StaticEpoch++;
         body.Removed = true;
         _bodies.Remove(body);
         _pendingMass.Remove(body);
@@ -455,6 +462,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IFrameSystem
 
     private void ApplyMotion(PhysicsBody b)
     {
+        StaticEpoch++;
         var motion = b.Motion;
         b.Jitter.MotionType = motion switch
         {
@@ -480,6 +488,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IFrameSystem
     private void AttachCollider(Collider c)
     {
         if (!c.IsAlive || !c.IsActiveAndEnabled || c.Body != null) return;
+        StaticEpoch++;
         var rb = NearestRigidbody(c);
         PhysicsBody body;
         if (rb != null)
@@ -533,6 +542,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IFrameSystem
     {
         var body = c.Body;
         if (body == null) return;
+        StaticEpoch++;
         _triggers.EndPairsOf(c);
         _contacts.EndPairsOf(c);
         foreach (var s in c.Shapes)

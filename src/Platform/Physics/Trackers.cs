@@ -269,30 +269,52 @@ internal sealed class TriggerTracker(PhysicsWorld world) : INarrowPhaseFilter
         _found.Clear();
     }
 
-    /// <summary>Jitter never tests a kinematic body against a static one; look for those trigger overlaps here.</summary>
+    /// <summary>
+    /// Jitter never tests a kinematic body against a static one; look for those trigger overlaps here.
+    /// A kinematic body at rest (a prop waiting to be hit, a car on show) keeps the pairs it found
+    /// until it or a static collider moves or changes; only the layers are asked again each step.
+    /// </summary>
     public void AddKinematicStaticOverlaps(List<PhysicsBody> bodies)
     {
-        var tree = world.Jitter.DynamicTree;
+        int epoch = world.StaticEpoch;
         for (int i = 0; i < bodies.Count; i++)
         {
             var kb = bodies[i];
             if (kb.Motion != BodyMotion.Kinematic) continue;
-            foreach (var kc in kb.Colliders)
+            var pairs = kb.StaticOverlaps ??= new List<(Collider, Collider)>(2);
+            bool resting = kb.KinematicVelocity == Vector3.Zero && (Vector3)kb.Jitter.AngularVelocity == Vector3.Zero;
+            if (!resting || kb.StaticOverlapsEpoch != epoch || kb.StaticOverlapsVersion != kb.Transform.Version)
             {
-                foreach (var ks in kc.Shapes)
+                FindStaticOverlaps(kb, pairs);
+                kb.StaticOverlapsEpoch = epoch;
+                kb.StaticOverlapsVersion = kb.Transform.Version;
+            }
+            for (int p = 0; p < pairs.Count; p++)
+            {
+                var (kc, sc) = pairs[p];
+                if (world.LayersCollide(kc.GameObject.Layer, sc.GameObject.Layer)) Record(kc, sc);
+            }
+        }
+    }
+
+    private void FindStaticOverlaps(PhysicsBody kb, List<(Collider, Collider)> pairs)
+    {
+        pairs.Clear();
+        var tree = world.Jitter.DynamicTree;
+        foreach (var kc in kb.Colliders)
+        {
+            foreach (var ks in kc.Shapes)
+            {
+                _scratch.Clear();
+                var box = ks.WorldBoundingBox;
+                tree.Query(_scratch, box);
+                foreach (var proxy in _scratch)
                 {
-                    _scratch.Clear();
-                    var box = ks.WorldBoundingBox;
-                    tree.Query(_scratch, box);
-                    foreach (var proxy in _scratch)
-                    {
-                        if (proxy is not RigidBodyShape ss || ss.RigidBody.MotionType != MotionType.Static) continue;
-                        var sc = ColliderShape.OwnerOf(ss);
-                        if (sc == null || sc.Body == null || !(kc.IsTrigger || sc.IsTrigger)) continue;
-                        if (!world.LayersCollide(kc.GameObject.Layer, sc.GameObject.Layer)) continue;
-                        if (_current.Contains(ContactTracker.PairOrder(kc, sc))) continue;
-                        if (ShapesOverlap(ks, ss)) Record(kc, sc);
-                    }
+                    if (proxy is not RigidBodyShape ss || ss.RigidBody.MotionType != MotionType.Static) continue;
+                    var sc = ColliderShape.OwnerOf(ss);
+                    if (sc == null || sc.Body == null || !(kc.IsTrigger || sc.IsTrigger)) continue;
+                    if (pairs.Contains((kc, sc))) continue;
+                    if (ShapesOverlap(ks, ss)) pairs.Add((kc, sc));
                 }
             }
         }

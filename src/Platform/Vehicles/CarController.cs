@@ -35,6 +35,10 @@ public sealed class CarController : Component, IPhysicsSubStep
 
     private VehicleSettings _settings = null!;
     private PhysicsWorld _world = null!;
+    // The pose and static world the held car's wheels last looked at the ground in.
+    private int _groundSeenEpoch = -1;
+    private Vector3 _groundSeenPosition;
+    private Quaternion _groundSeenRotation;
     private float _throttle, _brake, _handbrake, _steer;
     private float _steerAngle;
     private bool _canControl = true;
@@ -385,11 +389,29 @@ public sealed class CarController : Component, IPhysicsSubStep
 
         _solver.Brake = brake;
 
-        // Wheels' ground, once per step; the substeps slide along these planes.
-        var (grounded, skidding) = _solver.CastRays(_world, Rigidbody.Body!, _settings.WheelLayerMask, body.Position, Rigidbody.CenterOfMass, rot, up);
-        GroundedWheelCount = grounded;
-        IsGrounded = grounded >= 2;
-        IsSkidding = skidding;
+        // Wheels' ground, once per step; the substeps slide along these planes. A car held still
+        // (on show, on a stand) finds the same ground step after step: it looks again only once
+        // it or a static collider has moved.
+        var physicsBody = Rigidbody.Body!;
+        bool held = rb.IsKinematic && physicsBody.KinematicVelocity == Vector3.Zero && (Vector3)body.AngularVelocity == Vector3.Zero
+            && _groundSeenEpoch == _world.StaticEpoch && (Vector3)body.Position == _groundSeenPosition && rot == _groundSeenRotation;
+        if (held)
+        {
+            bool skid = false;
+            foreach (var w in WheelList) skid |= w.IsSkidding;
+            IsSkidding = skid;
+        }
+        else
+        {
+            var (grounded, skidding) = _solver.CastRays(_world, physicsBody, _settings.WheelLayerMask, body.Position, Rigidbody.CenterOfMass, rot, up);
+            GroundedWheelCount = grounded;
+            IsGrounded = grounded >= 2;
+            IsSkidding = skidding;
+            // A driven car moves on: only a held one keeps what its wheels saw.
+            _groundSeenEpoch = rb.IsKinematic ? _world.StaticEpoch : -1;
+            _groundSeenPosition = body.Position;
+            _groundSeenRotation = rot;
+        }
 
         // Engine speed from the wheels, or free-revving in neutral / mid-shift / in the air.
         float totalRatio = _gearbox.TotalRatio;

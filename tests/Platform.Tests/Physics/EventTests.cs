@@ -87,6 +87,44 @@ public class TriggerTests
         Assert.Equal(new[] { "TriggerEnter", "TriggerStay", "TriggerExit" }, zr.Folded("Mover"));
     }
 
+    /// <summary>
+    /// A kinematic body at rest (a prop waiting by the road) and a static zone that comes, goes and
+    /// moves round it while the body stands still: each change is heard, and the body stays inside
+    /// in every step between.
+    /// </summary>
+    [Theory]
+    [InlineData("moved away")]
+    [InlineData("switched off")]
+    [InlineData("destroyed")]
+    public void A_resting_kinematic_body_hears_a_static_zone_that_changes_round_it(string change)
+    {
+        using var s = new PhysicsTestScene();
+        var prop = s.Box("Prop", new Vector3(0, 1, 0), kinematic: true);
+        var rec = prop.AddComponent<EventRecorder>();
+        s.Step(5);
+        var zone = s.Box("Zone", new Vector3(0, 1, 0), new Vector3(2, 2, 2), trigger: true, isStatic: true);
+        s.Step(20);
+        Assert.Equal(1, rec.Count("TriggerEnter:Zone"));
+        Assert.Equal(19, rec.Count("TriggerStay:Zone"));
+
+        switch (change)
+        {
+            case "moved away": zone.Transform.Position = new Vector3(8, 1, 0); break;
+            case "switched off": zone.GetComponent<BoxCollider>()!.Enabled = false; break;
+            default: s.Engine.Destroy(zone); break;
+        }
+        s.Step(5);
+        Assert.Equal(new[] { "TriggerEnter", "TriggerStay", "TriggerExit" }, rec.Folded("Zone"));
+        if (change == "destroyed") return;
+
+        // Back over the prop, which has not moved at all.
+        if (change == "moved away") zone.Transform.Position = new Vector3(0, 1, 0);
+        else zone.GetComponent<BoxCollider>()!.Enabled = true;
+        s.Step(5);
+        Assert.Equal(2, rec.Count("TriggerEnter:Zone"));
+        Assert.Equal(1, rec.Count("TriggerExit:Zone"));
+    }
+
     [Fact]
     public void A_trigger_on_a_moving_body_reports_the_static_things_it_passes()
     {

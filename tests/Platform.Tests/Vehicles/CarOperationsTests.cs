@@ -244,6 +244,39 @@ public class CarOperationsTests
         Assert.True(rig.Position.Z > at.Z + 1, "a dynamic body again, it drives off");
     }
 
+    /// <summary>
+    /// A car held still on show keeps standing on its ground, and its wheels find out when the
+    /// ground under it goes away, moves or comes back while the car itself never moves.
+    /// </summary>
+    [Theory]
+    [InlineData("switched off")]
+    [InlineData("lowered")]
+    public void A_held_car_sees_its_ground_change_under_it(string change)
+    {
+        using var rig = new DriveRig();
+        rig.Seconds(1);
+        var car = rig.Car;
+        car.IsKinematic = true;
+        rig.Step(10);
+        Assert.Equal(4, car.GroundedWheelCount);
+        var compression = car.Wheels.Select(w => w.CompressionMetres).ToArray();
+        Assert.All(compression, c => Assert.True(c > 0, "the wheels rest on the ground"));
+
+        var ground = rig.Ground.GetComponent<BoxCollider>()!;
+        var at = rig.Ground.Transform.Position;
+        if (change == "switched off") ground.Enabled = false;
+        else rig.Ground.Transform.Position = at - new Vector3(0, 3, 0);
+        rig.Step(2);
+        Assert.Equal(0, car.GroundedWheelCount);
+        Assert.False(car.IsGrounded);
+
+        if (change == "switched off") ground.Enabled = true;
+        else rig.Ground.Transform.Position = at;
+        rig.Step(2);
+        Assert.Equal(4, car.GroundedWheelCount);
+        Assert.Equal(compression, car.Wheels.Select(w => w.CompressionMetres).ToArray());
+    }
+
     [Fact]
     public void The_exhausts_flame_on_a_sharp_lift_at_high_revs_in_their_colour()
     {

@@ -115,7 +115,9 @@ public sealed class CurrencyManager : Component
         // One count per counter: a change while one runs carries on from the figure on screen.
         c.Count.Kill();
         int to = c.Balance.Value;
-        c.Count = Tween.Value(this, from, to, CountDuration, v => Show(c, v))
+        // The count holds each figure for several frames near its ends: the text is rewritten (a new
+        // string) only when the figure moves.
+        c.Count = Tween.Value(this, from, to, CountDuration, v => { if (v != c.Shown) Show(c, v); })
             .SetEase(Ease.InOutExpo)
             .OnStart(() =>
             {
