@@ -55,3 +55,24 @@ public sealed class TempDir : IDisposable
     public string File(string name) => System.IO.Path.Combine(Path, name);
     public void Dispose() { try { Directory.Delete(Path, true); } catch (IOException) { } }
 }
+
+/// <summary>Bytes a piece of work allocates on this thread, counted so the runtime's own one-offs do not show.</summary>
+public static class Allocations
+{
+    /// <summary>
+    /// Runs <paramref name="pass"/> <paramref name="rounds"/> times and gives the fewest bytes one round allocated: a
+    /// cost of the work shows in every round, a one-off of the runtime's (code compiled again while a busy machine
+    /// lags behind) lands in one round only.
+    /// </summary>
+    public static long Quietest(int rounds, Action pass)
+    {
+        long quietest = long.MaxValue;
+        for (int round = 0; round < rounds; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            pass();
+            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        return quietest;
+    }
+}

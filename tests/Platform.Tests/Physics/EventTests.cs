@@ -240,15 +240,7 @@ public class PerBodyTriggerTests
         ThereAndBack();
         Assert.Equal(2 * bodies, heard.Enters);
 
-        // A cost of the passes shows in every round; a one-off of the runtime's own (code compiled
-        // again while a busy machine lags behind) lands in one round only, so the quietest round counts.
-        long quietest = long.MaxValue;
-        for (int round = 0; round < 4; round++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            ThereAndBack();
-            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        long quietest = Allocations.Quietest(4, ThereAndBack);
 
         Assert.Equal(10 * bodies, heard.Enters);
         Assert.Equal(10 * bodies, heard.Exits);
