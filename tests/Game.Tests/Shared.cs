@@ -88,11 +88,25 @@ public readonly struct CultureScope : IDisposable
     }
 }
 
-/// <summary>A game killed where it stands: what its stores had handed to the disk, copied to a fresh folder to boot again.</summary>
-public static class KilledGame
+/// <summary>Data folders for games a test boots, kills and boots again.</summary>
+public static class GameDataFolder
 {
-    /// <summary>Waits for the stores' pending writes, copies <paramref name="folder"/>'s files and returns the copy's path.</summary>
-    public static string CopyDataFolder(Engine engine, string folder, int generation)
+    /// <summary>Makes <paramref name="folder"/>, with the preferences <paramref name="stored"/> writes already on disk.</summary>
+    public static void Seed(string folder, Action<Platform.Storage.PreferencesStore>? stored)
+    {
+        Directory.CreateDirectory(folder);
+        if (stored == null) return;
+        var prefs = new Platform.Storage.PreferencesStore(Path.Combine(folder, "preferences.json"));
+        stored(prefs);
+        prefs.Save();
+        prefs.WaitForPendingWrites();
+    }
+
+    /// <summary>
+    /// A game killed where it stands: waits for the stores' pending writes, copies <paramref name="folder"/>'s files to
+    /// a fresh folder and returns its path, to boot again from what had reached the disk.
+    /// </summary>
+    public static string CopyAfterKill(Engine engine, string folder, int generation)
     {
         engine.Preferences.WaitForPendingWrites();
         engine.SaveFile.WaitForPendingWrites();

@@ -28,14 +28,7 @@ public sealed class TutorialRig : IDisposable
     {
         DataFolder = Path.Combine(Path.GetTempPath(), "parkline-tutorial-" + Guid.NewGuid().ToString("N"));
         _folders.Add(DataFolder);
-        Directory.CreateDirectory(DataFolder);
-        if (stored != null)
-        {
-            var prefs = new PreferencesStore(Path.Combine(DataFolder, "preferences.json"));
-            stored(prefs);
-            prefs.Save();
-            prefs.WaitForPendingWrites();
-        }
+        GameDataFolder.Seed(DataFolder, stored);
         Host = BootToMainMenu(DataFolder);
     }
 
@@ -69,7 +62,7 @@ public sealed class TutorialRig : IDisposable
     /// <summary>The game is killed now and started again: only what its stores had handed to the disk survives.</summary>
     public void Restart()
     {
-        var copy = KilledGame.CopyDataFolder(Engine, DataFolder, _folders.Count);
+        var copy = GameDataFolder.CopyAfterKill(Engine, DataFolder, _folders.Count);
         _folders.Add(copy);
         Host.Dispose();
         EventChannels.ResetAll();
